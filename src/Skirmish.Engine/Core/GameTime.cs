@@ -1,0 +1,39 @@
+namespace Skirmish.Engine;
+
+/// <summary>Game time (scaled), frame time, the fixed physics step and the time scale.</summary>
+public sealed class GameTime
+{
+    private float timeScale = 1f;
+
+    /// <summary>Seconds of scaled game time since the world began.</summary>
+    public double TimeAsDouble { get; internal set; }
+    public float Time => (float)TimeAsDouble;
+
+    /// <summary>Scaled seconds of the current frame, or the fixed step inside a physics tick.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    internal float FrameDeltaTime { get; set; }
+
+    public double UnscaledTimeAsDouble { get; internal set; }
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>The physics step in seconds of game time.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    public bool InFixedStep { get; internal set; }
+
+    public int FrameCount { get; internal set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Frame rate asked of the window (-1: the window's default).</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Vertical sync asked of the window.</summary>
+    public bool VSync { get; set; } = true;
+}

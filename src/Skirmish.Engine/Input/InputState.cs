@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Skirmish.Engine;
+
+/// <summary>Keys the game reads.</summary>
+public enum Key
+{
+    None, Escape, Space, Enter, W, A, S, D, Q, E, R, F, Up, Down, Left, Right, LeftShift, F12,
+}
+
+/// <summary>
+/// This frame's input: the primary pointer (the mouse), pinch, keys and the named virtual axes.
+/// The window writes it once a frame before the frame ticks; tests write it directly.
+/// Screen positions are in pixels from the top-left corner.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> stickAxes = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<Key> released = [];
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool PointerUp { get; set; }
+
+    /// <summary>Pinch this frame: positive spreads (zoom in), negative closes.</summary>
+    public float Pinch { get; set; }
+
+    /// <summary>Set when the interface took this frame's touch, so the world must not act on it.</summary>
+    public bool PointerOverUi { get; set; }
+
+    public bool BackPressed => pressed.Contains(Key.Escape);
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => pressed.Contains(key);
+    public bool GetKeyUp(Key key) => released.Contains(key);
+
+    /// <summary>The axis value in [-1, 1]: keyboard and on-screen sticks added together.</summary>
+    public float GetAxis(string name) =>
+        Math.Clamp(axes.GetValueOrDefault(name) + stickAxes.GetValueOrDefault(name), -1f, 1f);
+
+    /// <summary>Written by the keyboard and mouse each frame.</summary>
+    public void SetAxis(string name, float value) => axes[name] = value;
+
+    /// <summary>Written by on-screen sticks.</summary>
+    public void SetStickAxis(string name, float value) => stickAxes[name] = value;
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (held.Add(key)) pressed.Add(key);
+        }
+        else if (held.Remove(key)) released.Add(key);
+    }
+
+    /// <summary>Clears what lasts one frame (presses, releases, pinch); held keys and axes stay.</summary>
+    public void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        PointerDown = false;
+        PointerUp = false;
+        Pinch = 0f;
+        PointerOverUi = false;
+    }
+}

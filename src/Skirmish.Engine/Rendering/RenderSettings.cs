@@ -1,0 +1,14 @@
+namespace Skirmish.Engine;
+
+/// <summary>Scene-wide look: ambient light, fog, sky and the materials by name.</summary>
+public sealed class RenderSettings
+{
+    public Color Ambient { get; set; } = new(0.45f, 0.45f, 0.5f);
+    public bool Fog { get; set; } = true;
+    public Color FogColor { get; set; } = new(0.72f, 0.78f, 0.84f);
+    public float FogStart { get; set; } = 60f;
+    public float FogEnd { get; set; } = 220f;
+    public Color SkyTop { get; set; } = new(0.36f, 0.55f, 0.82f);
+    public Color SkyHorizon { get; set; } = new(0.78f, 0.84f, 0.9f);
+    public Materials Materials { get; } = new();
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Skirmish.Engine;
+
+namespace Skirmish.Engine.Tests;
+
+public class TransformTests
+{
+    private static World NewWorld() => new(seed: 1, storage: new PersistentData(Path.GetTempPath()));
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]   // yaw right turns forward onto +X
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    [InlineData(90, 0, 0, 0, -1, 0)]  // positive pitch looks down
+    [InlineData(0, 180, 0, 0, 0, -1)]
+    public void Euler_rotates_forward_by_the_stated_conventions(float x, float y, float z, float fx, float fy, float fz)
+    {
+        var forward = MathEx.Euler(x, y, z).Rotate(Vector3.UnitZ);
+        Assert.Equal(fx, forward.X, 4);
+        Assert.Equal(fy, forward.Y, 4);
+        Assert.Equal(fz, forward.Z, 4);
+    }
+
+    [Fact]
+    public void Euler_applies_roll_then_pitch_then_yaw()
+    {
+        var q = MathEx.Euler(30, 45, 60);
+        var expected = MathEx.Euler(0, 45, 0) * MathEx.Euler(30, 0, 0) * MathEx.Euler(0, 0, 60);
+        Assert.True(MathEx.Angle(q, expected) < 0.01f);
+        var back = MathEx.ToEuler(q);
+        Assert.Equal(30, back.X, 2);
+        Assert.Equal(45, back.Y, 2);
+        Assert.Equal(60, back.Z, 2);
+    }
+
+    [Fact]
+    public void Look_rotation_points_forward_and_keeps_up()
+    {
+        var dir = Vector3.Normalize(new Vector3(1, 0.5f, -2));
+        var q = MathEx.LookRotation(dir);
+        Assert.True(Vector3.Distance(dir, q.Rotate(Vector3.UnitZ)) < 1e-4f);
+        Assert.True(q.Rotate(Vector3.UnitY).Y > 0);
+        Assert.Equal(0f, q.Rotate(Vector3.UnitX).Y, 4);
+    }
+
+    [Fact]
+    public void Children_follow_their_parent_and_keep_world_pose_when_reparented()
+    {
+        var world = NewWorld();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = MathEx.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        Assert.True(Vector3.Distance(new Vector3(14, 0, 0), child.Transform.Position) < 1e-4f);
+
+        var before = child.Transform.Position;
+        child.Transform.SetParent(null);
+        Assert.True(Vector3.Distance(before, child.Transform.Position) < 1e-4f);
+        Assert.Equal(2f, child.Transform.LocalScale.X, 4);
+        Assert.Same(child.Transform, child.Transform.Root);
+    }
+
+    [Fact]
+    public void Inactive_parent_makes_children_inactive_in_hierarchy()
+    {
+        var world = NewWorld();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Null(world.Find("child"));
+        parent.SetActive(true);
+        Assert.Same(child, world.Find("child"));
+    }
+}
