@@ -3,6 +3,9 @@ namespace Skirmish.Engine;
 /// <summary>Game time (scaled), frame time, the fixed physics step and the time scale.</summary>
 public sealed class GameTime
 {
+    /// <summary>Timers due within this many seconds count as due, so float frame steps land timers on their frame.</summary>
+    public const double Tolerance = 1e-5;
+
     private float timeScale = 1f;
 
     /// <summary>Seconds of scaled game time since the world began.</summary>

@@ -21,7 +21,7 @@ public sealed class Host
     /// <summary>Runs whole frames of <see cref="FrameDelta"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Step(float seconds)
     {
-        var frames = (int)Math.Ceiling(seconds / FrameDelta - 1e-6);
+        var frames = (int)Math.Ceiling((double)seconds / FrameDelta - 1e-3);
         for (var i = 0; i < frames; i++) World.Frame(FrameDelta);
     }
 

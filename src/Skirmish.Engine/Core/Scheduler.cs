@@ -104,7 +104,7 @@ public sealed class Scheduler
         for (var i = 0; i < callCount; i++)
         {
             var c = calls[i];
-            if (!c.Alive || c.Due > now + 1e-9) continue;
+            if (!c.Alive || c.Due > now + GameTime.Tolerance) continue;
             if (!c.Owner.IsAlive()) { c.Alive = false; continue; }
             if (c.Rate >= 0f) c.Due += Math.Max(c.Rate, 1e-4f);
             else c.Alive = false;
@@ -127,7 +127,7 @@ public sealed class Scheduler
         if (r.AwaitedLoad is not null) return r.AwaitedLoad.IsDone;
         if (r.Until is not null) return r.Until() == r.UntilValue;
         if (r.ResumeFrame > 0) return frame >= r.ResumeFrame;
-        return (r.Realtime ? unscaledNow : now) >= r.ResumeAt - 1e-9;
+        return (r.Realtime ? unscaledNow : now) >= r.ResumeAt - GameTime.Tolerance;
     }
 
     private void Advance(Routine r)

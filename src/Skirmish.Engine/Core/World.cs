@@ -176,7 +176,7 @@ public sealed partial class World
         RunStarts();
         fixedAccumulator += scaled;
         var step = t.FixedDeltaTime;
-        while (fixedAccumulator >= step - 1e-7)
+        while (fixedAccumulator >= step - GameTime.Tolerance)
         {
             fixedAccumulator -= step;
             FixedTick(step);
@@ -334,7 +334,7 @@ public sealed partial class World
             var now = Time.TimeAsDouble;
             for (var i = timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (timedDestroys[i].Due > now + 1e-9) continue;
+                if (timedDestroys[i].Due > now + GameTime.Tolerance) continue;
                 Destroy(timedDestroys[i].Target);
                 timedDestroys.RemoveAt(i);
             }

@@ -91,7 +91,7 @@ public sealed class ObjectPool : Component
         for (var i = 0; i < timed.Count; i++)
         {
             var (target, due) = timed[i];
-            if (due > now + 1e-9) continue;
+            if (due > now + GameTime.Tolerance) continue;
             timed.RemoveAt(i--);
             Despawn(target);
         }

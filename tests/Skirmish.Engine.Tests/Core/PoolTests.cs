@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Skirmish.Engine.Tests.Core;
+
+public class PoolTests
+{
+    private sealed class Shell : Component
+    {
+        public int Spawned { get; private set; }
+        public int Despawned { get; private set; }
+        protected internal override void OnSpawned() => Spawned++;
+        protected internal override void OnDespawned() => Despawned++;
+    }
+
+    private static ObjectPool NewPool(TestWorld t)
+    {
+        t.World.Templates.Register("Shell", w =>
+        {
+            var root = w.CreateObject("Shell");
+            root.AddComponent<Shell>();
+            return root;
+        });
+        return t.World.Pools.Create("Projectiles");
+    }
+
+    [Fact]
+    public void The_same_copy_is_handed_out_again_after_take_back_with_notifications()
+    {
+        using var t = new TestWorld();
+        var pool = NewPool(t);
+
+        var first = pool.Spawn("Shell", new Vector3(1, 2, 3), Quaternion.Identity)!;
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal(new Vector3(1, 2, 3), first.Transform.Position);
+        pool.Despawn(first);
+        Assert.False(first.ActiveInHierarchy);
+        var second = pool.Spawn("Shell", Vector3.Zero, Quaternion.Identity)!;
+
+        Assert.Same(first, second);
+        var shell = second.GetComponent<Shell>()!;
+        Assert.Equal(2, shell.Spawned);
+        Assert.Equal(1, shell.Despawned);
+        Assert.Equal(1, pool.Created);
+    }
+
+    [Fact]
+    public void A_delayed_take_back_lands_after_its_game_time_and_only_once()
+    {
+        using var t = new TestWorld();
+        var pool = NewPool(t);
+        var copy = pool.Spawn("Shell", Vector3.Zero, Quaternion.Identity)!;
+        pool.Despawn(copy, 0.5f);
+        t.Host.Step(0.46f);
+        Assert.True(pool.IsSpawned(copy));
+        t.Host.Step(0.06f);
+        Assert.False(pool.IsSpawned(copy));
+        pool.Despawn(copy);
+        Assert.Equal(1, copy.GetComponent<Shell>()!.Despawned);
+        Assert.Equal(1, pool.DespawnCount);
+    }
+
+    [Fact]
+    public void A_warm_pool_makes_no_new_copies()
+    {
+        using var t = new TestWorld();
+        var pool = NewPool(t);
+        pool.Preload("Shell", 4);
+        var objectsBefore = t.World.Objects.Count;
+        for (var round = 0; round < 10; round++)
+        {
+            var taken = Enumerable.Range(0, 4).Select(_ => pool.Spawn("Shell", Vector3.Zero, Quaternion.Identity)!).ToList();
+            taken.ForEach(c => pool.Despawn(c));
+        }
+        Assert.Equal(4, pool.Created);
+        Assert.Equal(objectsBefore, t.World.Objects.Count);
+        Assert.Equal(40, pool.SpawnCount);
+    }
+}

@@ -1,0 +1,79 @@
+namespace Skirmish.Engine.Tests.Storage;
+
+public class StorageTests
+{
+    [Theory]
+    [InlineData("../outside.json")]
+    [InlineData("sub/inside.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void Names_that_would_leave_the_data_directory_are_refused(string name)
+    {
+        using var t = new TestWorld();
+        Assert.Throws<ArgumentException>(() => t.World.Storage.WriteAllText(name, "x"));
+    }
+
+    [Fact]
+    public void Whole_files_are_written_read_and_deleted_leaving_no_temporary_file()
+    {
+        using var t = new TestWorld();
+        var storage = t.World.Storage;
+        storage.WriteAllText("SavedGame.json", "first");
+        storage.WriteAllText("SavedGame.json", "second");
+        Assert.Equal("second", storage.ReadAllText("SavedGame.json"));
+        Assert.Equal(["SavedGame.json"], Directory.GetFiles(t.DataDirectory).Select(Path.GetFileName));
+        storage.Delete("SavedGame.json");
+        Assert.False(storage.Exists("SavedGame.json"));
+    }
+
+    [Fact]
+    public void The_data_directory_comes_from_the_environment()
+    {
+        var previous = Environment.GetEnvironmentVariable("SKIRMISH_DATA_DIR");
+        try
+        {
+            Environment.SetEnvironmentVariable("SKIRMISH_DATA_DIR", "/tmp/skirmish-explicit");
+            Assert.Equal("/tmp/skirmish-explicit", PersistentData.DefaultDirectory());
+            Environment.SetEnvironmentVariable("SKIRMISH_DATA_DIR", null);
+            Assert.EndsWith("skirmish", PersistentData.DefaultDirectory());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("SKIRMISH_DATA_DIR", previous);
+        }
+    }
+
+    [Fact]
+    public void Preferences_survive_a_restart_and_a_broken_file_starts_empty()
+    {
+        using var t = new TestWorld();
+        var prefs = new Preferences(t.World.Storage);
+        Assert.False(prefs.HasKey("isFirstPlay"));
+        prefs.SetString("isFirstPlay", "no");
+        prefs.SetInt("quality", 2);
+        prefs.Save();
+
+        var reopened = new Preferences(t.World.Storage);
+        Assert.Equal("no", reopened.GetString("isFirstPlay"));
+        Assert.Equal(2, reopened.GetInt("quality"));
+
+        t.World.Storage.WriteAllText(Preferences.FileName, "{ not json");
+        using var log = Log.Capture();
+        Assert.False(new Preferences(t.World.Storage).HasKey("isFirstPlay"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void Resources_load_by_name_and_stay_inside_their_folder()
+    {
+        using var t = new TestWorld();
+        Directory.CreateDirectory(Path.Combine(t.DataDirectory, "Levels"));
+        File.WriteAllText(Path.Combine(t.DataDirectory, "Levels", "Level1.json"), "{}");
+        using var log = Log.Capture();
+        Assert.Equal("{}", t.World.Resources.LoadText("Levels/Level1"));
+        Assert.Null(t.World.Resources.LoadText("../../etc/hostname"));
+        Assert.Null(t.World.Resources.LoadText("Missing"));
+        Assert.Equal(2, log.Errors.Count());
+    }
+}
