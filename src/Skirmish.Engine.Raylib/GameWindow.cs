@@ -1,0 +1,112 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, drives the world's frames from real time, draws the scene and then
+/// the overlays, and honours the world's frame-rate and vertical-sync requests.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Skirmish";
+
+    /// <summary>Longest frame step handed to the world, so a stall does not become a physics avalanche.</summary>
+    private const float MaxFrameStep = 0.1f;
+
+    /// <summary>Frame rate used while the world asks for none.</summary>
+    private const int DefaultFrameRate = 60;
+
+    private readonly List<IOverlayRenderer> overlays = [];
+    private readonly RaylibInput input;
+    private readonly SceneRenderer renderer;
+    private readonly Screenshots screenshots;
+    private readonly RaylibAudio audio;
+    private int appliedFrameRate = int.MinValue;
+    private bool appliedVSync;
+    private bool closed;
+
+    public GameWindow(World world, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        World = world;
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(width, height, Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        appliedVSync = true;
+        input = new RaylibInput(overlays);
+        renderer = new SceneRenderer();
+        screenshots = new Screenshots(world.Storage.Directory);
+        audio = new RaylibAudio(world);
+        world.InputPolled += PollInput;
+        UpdateScreenSize();
+    }
+
+    public World World { get; }
+
+    /// <summary>The 3D drawing, for counters and tuning.</summary>
+    public SceneRenderer Renderer => renderer;
+
+    /// <summary>False once the window was asked to close (close button) or was disposed.</summary>
+    public bool IsOpen => !closed && !RL.WindowShouldClose();
+
+    /// <summary>Overlays draw in the order added; the last added gets the pointer first.</summary>
+    public void AddOverlay(IOverlayRenderer overlay) => overlays.Insert(0, overlay);
+
+    public void RemoveOverlay(IOverlayRenderer overlay) => overlays.Remove(overlay);
+
+    /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshots.Request(path);
+
+    /// <summary>Runs frames until the window closes.</summary>
+    public void Run()
+    {
+        while (IsOpen) RunFrame();
+    }
+
+    /// <summary>One frame: world step with the real frame time, then drawing.</summary>
+    public void RunFrame()
+    {
+        ApplyFrameRate();
+        UpdateScreenSize();
+        World.Frame(Math.Min(RL.GetFrameTime(), MaxFrameStep));
+        audio.Update();
+
+        RL.BeginDrawing();
+        renderer.Draw(World);
+        for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
+        screenshots.Capture(World.Input.GetKeyDown(Key.F12));
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        World.InputPolled -= PollInput;
+        audio.Dispose();
+        renderer.Dispose();
+        RL.CloseWindow();
+    }
+
+    private void PollInput() => input.Poll(World);
+
+    private void UpdateScreenSize() => World.Screen = new ScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    private void ApplyFrameRate()
+    {
+        var time = World.Time;
+        if (time.VSync != appliedVSync)
+        {
+            if (time.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = time.VSync;
+        }
+        var rate = time.TargetFrameRate > 0 ? time.TargetFrameRate : DefaultFrameRate;
+        if (rate == appliedFrameRate) return;
+        RL.SetTargetFPS(rate);
+        appliedFrameRate = rate;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>Writes the mouse and keyboard into the world's input state once a frame, then lets the overlays claim the pointer.</summary>
+internal sealed class RaylibInput
+{
+    /// <summary>Pixels of mouse travel that make a full look-axis deflection in one frame.</summary>
+    private const float LookPixelsPerUnit = 12f;
+
+    /// <summary>Wheel notches are reported as pinch pixels, like two fingers spreading.</summary>
+    private const float PinchPixelsPerNotch = 40f;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E), (Key.R, KeyboardKey.R), (Key.F, KeyboardKey.F),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.F12, KeyboardKey.F12),
+    ];
+
+    private readonly List<IOverlayRenderer> overlays;
+
+    public RaylibInput(List<IOverlayRenderer> overlays) => this.overlays = overlays;
+
+    public void Poll(World world)
+    {
+        var input = world.Input;
+        input.BeginFrame();
+        foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+
+        input.PointerPosition = RL.GetMousePosition();
+        input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        input.PointerUp = RL.IsMouseButtonReleased(MouseButton.Left);
+        input.Pinch = RL.GetMouseWheelMove() * PinchPixelsPerNotch;
+
+        WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
+
+        foreach (var overlay in overlays) overlay.HandleInput(world);
+    }
+
+    /// <summary>Keyboard and mouse feed the same named axes the on-screen sticks feed.</summary>
+    internal static void WriteAxes(InputState input, Vector2 lookDrag)
+    {
+        var horizontal = Pair(input, Key.D, Key.A);
+        var vertical = Pair(input, Key.W, Key.S);
+        var arrowsHorizontal = Pair(input, Key.Right, Key.Left);
+        var arrowsVertical = Pair(input, Key.Up, Key.Down);
+        input.SetAxis("Horizontal", Math.Clamp(horizontal + arrowsHorizontal, -1f, 1f));
+        input.SetAxis("Vertical", Math.Clamp(vertical + arrowsVertical, -1f, 1f));
+        input.SetAxis("Horizontal 1", Math.Clamp(horizontal + arrowsHorizontal, -1f, 1f));
+        input.SetAxis("Vertical 1", Math.Clamp(vertical + arrowsVertical, -1f, 1f));
+        input.SetAxis("Vertical 3", Pair(input, Key.E, Key.Q));
+        input.SetAxis("Mouse X", Math.Clamp(lookDrag.X / LookPixelsPerUnit, -1f, 1f));
+        input.SetAxis("Mouse Y", Math.Clamp(-lookDrag.Y / LookPixelsPerUnit, -1f, 1f));
+    }
+
+    private static float Pair(InputState input, Key positive, Key negative) =>
+        (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
+}
