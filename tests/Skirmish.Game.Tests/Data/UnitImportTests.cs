@@ -1,0 +1,174 @@
+using Skirmish.Engine;
+using Skirmish.Game.Data;
+using Skirmish.UnitImport;
+
+namespace Skirmish.Game.Tests.Data;
+
+public sealed class UnitImportTests : IDisposable
+{
+    private const string Header = "CharacterID,Name,Type,Upgrades,Health,Damage,Speed,Range,AttackDelay,Coins,Gems";
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-import-" + Guid.NewGuid().ToString("N"));
+
+    public UnitImportTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Rows_sharing_a_unit_number_form_one_entry_with_a_level_per_row()
+    {
+        var entries = Import(Header, "1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0", "1,Rifleman,Ranged,2,120,24,4,400,1.5,110,100", "2,Bayonet,Melee,1,130,25,5,4,1,125,0");
+
+        Assert.Equal(["Rifleman", "Bayonet"], entries.Select(e => e.CharacterName));
+        Assert.Equal([2, 1], entries.Select(e => e.CharacterAttributes.Count));
+        var second = entries[0].CharacterAttributes[1];
+        Assert.Equal((UpgradeLevels.LevelTwo, 120f, 24f, 4f, 400f, 1.5f, 110, 100),
+            (second.UpgradeLevel, second.Health, second.Damage, second.Speed, second.AttackRange, second.AttackDelay, second.CoinsPrice, second.GemsPrice));
+        Assert.Equal(CharacterTypes.Melee, entries[1].CharacterType);
+    }
+
+    [Fact]
+    public void A_unit_number_no_row_uses_keeps_its_place_as_an_empty_entry()
+    {
+        var entries = Import(Header, "2,Sniper,Ranged,1,70,60,3,900,3,120,0", "3,Medic,Healer,1,90,15,4,100,1.5,110,0", "0,Ignored,Melee,1,1,1,1,1,1,1,1");
+
+        Assert.Equal(3, entries.Count);
+        Assert.Equal(("", 0, CharacterTypes.Ranged), (entries[0].CharacterName, entries[0].CharacterAttributes.Count, entries[0].CharacterType));
+        Assert.Equal(["", "Sniper", "Medic"], entries.Select(e => e.CharacterName));
+    }
+
+    [Fact]
+    public void Class_names_match_exactly_and_level_numbers_outside_one_to_four_keep_the_first_label()
+    {
+        var entries = Import(Header, "1,A,melee,5,1,1,1,1,1,1,1", "2,B,Epic,1,1,1,1,1,1,1,1", "2,B,Tank,4,1,1,1,1,1,1,1");
+
+        Assert.Equal(CharacterTypes.Ranged, entries[0].CharacterType);
+        Assert.Equal(UpgradeLevels.LevelOne, entries[0].CharacterAttributes[0].UpgradeLevel);
+        Assert.Equal(CharacterTypes.Epic, entries[1].CharacterType);
+        Assert.Equal(UpgradeLevels.LevelFour, entries[1].CharacterAttributes[1].UpgradeLevel);
+    }
+
+    [Fact]
+    public void Headers_match_ignoring_case_and_spaces_in_any_order_and_other_columns_are_ignored()
+    {
+        var entries = Import(
+            " gems , Attack Delay,health,Notes,RANGE,Character ID,name,type,upgrades,damage,speed,coins",
+            "7,2.5,150,\"whatever, really\",16,1,\"The \"\"Big\"\" One\",Ranged,1,40,4,135",
+            "\t8, 3,,x,,1,  Grenadier,Ranged,2,,,");
+
+        var levels = Assert.Single(entries).CharacterAttributes;
+        Assert.Equal((7, 2.5f, 150f, 16f, 40f, 4f, 135), (levels[0].GemsPrice, levels[0].AttackDelay, levels[0].Health, levels[0].AttackRange, levels[0].Damage, levels[0].Speed, levels[0].CoinsPrice));
+        Assert.Equal((8, 3f, 0f, 0f, 0), (levels[1].GemsPrice, levels[1].AttackDelay, levels[1].Health, levels[1].AttackRange, levels[1].CoinsPrice));
+        Assert.Equal("Grenadier", entries[0].CharacterName);
+        Assert.Equal("The \"Big\" One", ReadDataFromJSON.Instance.Meta[0].Name);
+    }
+
+    [Fact]
+    public void A_second_file_with_a_smaller_largest_id_gives_only_its_own_entries()
+    {
+        Import(Header, "1,A,Ranged,1,1,1,1,1,1,1,1", "4,D,Ranged,1,1,1,1,1,1,1,1");
+
+        var entries = Import(Header, "2,B,Melee,1,1,1,1,1,1,1,1");
+
+        Assert.Equal(2, entries.Count);
+        Assert.Equal(2, ReadDataFromJSON.Instance.MaxCharacterId);
+    }
+
+    [Fact]
+    public void A_file_without_rows_gives_no_entries()
+    {
+        Assert.Empty(Import(Header));
+    }
+
+    [Fact]
+    public void A_bad_cell_stops_the_import_naming_its_line_and_column_and_leaves_the_catalogue_untouched()
+    {
+        var catalogue = Path.Combine(folder, "GameMeta.json");
+        File.WriteAllText(catalogue, GameMetaFile.Serialize(CatalogueFixture.Build(1, 0, 1)));
+        var before = File.ReadAllText(catalogue);
+        var sheet = Sheet(Header, "1,A,Ranged,1,100,20,4,400,1.5,100,0", "2,B,Ranged,1,lots,20,4,400,1.5,100,0");
+
+        var error = Assert.Throws<UnitImportException>(() => CatalogueImport.Run(sheet, catalogue, Path.Combine(folder, "Backup")));
+
+        Assert.Contains("line 3", error.Message);
+        Assert.Contains("'Health'", error.Message);
+        Assert.Contains(sheet, error.Message);
+        Assert.Empty(ReadDataFromJSON.Instance.MetaValues);
+        Assert.Equal(before, File.ReadAllText(catalogue));
+        Assert.False(Directory.Exists(Path.Combine(folder, "Backup")));
+    }
+
+    [Theory]
+    [InlineData("CharacterID,Name,Type\n1,A,Ranged", "Health")]
+    [InlineData(null, "cannot be read")]
+    public void A_sheet_missing_columns_or_the_file_itself_is_refused(string? content, string what)
+    {
+        var sheet = content is null ? Path.Combine(folder, "absent.csv") : Sheet(content);
+
+        var error = Assert.Throws<UnitImportException>(() => ReadDataFromJSON.Instance.GetData(sheet));
+
+        Assert.Contains(what, error.Message);
+    }
+
+    [Fact]
+    public void A_sheet_that_would_break_the_catalogue_order_is_refused()
+    {
+        var catalogue = Path.Combine(folder, "GameMeta.json");
+        var sheet = Sheet(Header, "1,Zeplin,Epic,1,3000,200,3,1600,4,1665,2000", "2,Rifleman,Ranged,1,100,20,4,400,1.5,100,0");
+
+        var error = Assert.Throws<UnitImportException>(() => CatalogueImport.Run(sheet, catalogue, Path.Combine(folder, "Backup")));
+
+        Assert.Contains("ordinary types must come first", error.Message);
+        Assert.False(File.Exists(catalogue));
+    }
+
+    [Fact]
+    public void Re_importing_keeps_hand_assigned_fields_by_name_or_renamed_position_and_backs_up_the_old_file()
+    {
+        var catalogue = Path.Combine(folder, "GameMeta.json");
+        var backup = Path.Combine(folder, "Backup");
+        CatalogueImport.Run(Sheet(Header, "1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0", "2,Scout,Ranged,1,80,15,6,400,1.5,90,0"), catalogue, backup);
+        var edited = GameMetaFile.Read(File.ReadAllText(catalogue), out _)!;
+        edited.MetaData[0].Prefab = "Rifleman Squad";
+        edited.MetaData[0].RequiredRank = PlayerRanks.Three;
+        edited.MetaData[1].TeamA = "Scout_A";
+        File.WriteAllText(catalogue, GameMetaFile.Serialize(edited));
+
+        var defaulted = CatalogueImport.Run(Sheet(Header, "1,Rifleman,Ranged,1,110,20,4,400,1.5,100,0", "2,Ranger,Ranged,1,80,15,6,400,1.5,90,0", "3,Medic,Healer,1,90,15,4,100,1.5,110,0"), catalogue, backup);
+
+        var result = GameMetaFile.Read(File.ReadAllText(catalogue), out _)!.MetaData;
+        Assert.Equal(("Rifleman Squad", PlayerRanks.Three, 110f), (result[0].Prefab, result[0].RequiredRank, result[0].CharacterAttributes[0].Health));
+        Assert.Equal(("Ranger", "Scout_A"), (result[1].CharacterName, result[1].TeamA));
+        Assert.Equal(("Medic", "Icons/Medic", "TeamB"), (result[2].Prefab, result[2].Icon, result[2].TeamB));
+        Assert.Equal(["Medic"], defaulted);
+        var saved = Assert.Single(Directory.GetFiles(backup));
+        Assert.Equal(GameMetaFile.Serialize(edited), File.ReadAllText(saved));
+    }
+
+    [Fact]
+    public void The_shipped_sheet_reproduces_the_shipped_catalogue_exactly()
+    {
+        var shipped = Resources.Default();
+        var catalogue = Path.Combine(folder, "GameMeta.json");
+        File.Copy(shipped.Find("GameMeta")!, catalogue);
+        var before = File.ReadAllText(catalogue);
+
+        var defaulted = CatalogueImport.Run(shipped.Find("UnitData.csv")!, catalogue, Path.Combine(folder, "Backup"));
+
+        Assert.Empty(defaulted);
+        Assert.Equal(before, File.ReadAllText(catalogue));
+        Assert.False(Directory.Exists(Path.Combine(folder, "Backup")));
+    }
+
+    private List<GameMetaData> Import(params string[] lines)
+    {
+        ReadDataFromJSON.Instance.GetData(Sheet(lines));
+        return ReadDataFromJSON.Instance.GetFinalReadMeta();
+    }
+
+    private string Sheet(params string[] lines)
+    {
+        var path = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".csv");
+        File.WriteAllText(path, string.Join("\n", lines) + "\n");
+        return path;
+    }
+}
