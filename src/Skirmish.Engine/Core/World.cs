@@ -183,6 +183,7 @@ public sealed partial class World
         }
 
         InputPolled?.Invoke();
+        Ui.RoutePointer();
         RunStarts();
         RunTick(updates, TickKind.Update);
         Tweens.Run();

@@ -29,6 +29,9 @@ public sealed class InputState
     /// <summary>Pinch this frame: positive spreads (zoom in), negative closes.</summary>
     public float Pinch { get; set; }
 
+    /// <summary>Mouse-wheel notches this frame: positive away from the player. Scrolls interface strips.</summary>
+    public float Wheel { get; set; }
+
     /// <summary>Set when the interface took this frame's touch, so the world must not act on it.</summary>
     public bool PointerOverUi { get; set; }
 
@@ -65,6 +68,7 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         Pinch = 0f;
+        Wheel = 0f;
         PointerOverUi = false;
     }
 }
