@@ -18,7 +18,7 @@ public static class GameMetaDemo
             for (var j = 0; j < e.CharacterAttributes.Count; j++)
             {
                 var a = e.CharacterAttributes[j];
-                text.Append(CultureInfo.InvariantCulture, $"Upgrade Level ({j})Health : {a.Health}, Damage : {a.Damage}, Speed : {a.Speed}, ");
+                text.Append(CultureInfo.InvariantCulture, $"Upgrade Level ({j}) Health : {a.Health}, Damage : {a.Damage}, Speed : {a.Speed}, ");
                 text.Append(CultureInfo.InvariantCulture, $"Coins Price : {a.CoinsPrice}, Gems Price : {a.GemsPrice}, ");
             }
             text.Append("}\n\n");
