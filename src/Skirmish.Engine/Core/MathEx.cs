@@ -94,6 +94,49 @@ public static class MathEx
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>Interpolates between two angles in degrees the short way round.</summary>
+    public static float LerpAngle(float a, float b, float t)
+    {
+        var delta = ((b - a) % 360f + 540f) % 360f - 180f;
+        return a + delta * Math.Clamp(t, 0f, 1f);
+    }
+
+    /// <summary>Interpolates two vectors as directions from the origin: angle and length each move by the factor.</summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var lengthA = a.Length();
+        var lengthB = b.Length();
+        if (lengthA < 1e-6f || lengthB < 1e-6f) return Vector3.Lerp(a, b, t);
+        var dirA = a / lengthA;
+        var dirB = b / lengthB;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(dirA, dirB), -1f, 1f));
+        var length = lengthA + (lengthB - lengthA) * t;
+        if (angle < 1e-5f) return Vector3.Lerp(dirA, dirB, t) * length;
+        var sin = MathF.Sin(angle);
+        var dir = dirA * (MathF.Sin((1f - t) * angle) / sin) + dirB * (MathF.Sin(t * angle) / sin);
+        return Vector3.Normalize(dir) * length;
+    }
+
+    /// <summary>Critically damped approach of a value towards a target over about <paramref name="smoothTime"/> seconds.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if ((target - current > 0f) == (output > target))
+        {
+            output = target;
+            velocity = deltaTime > 0f ? (output - target) / deltaTime : 0f;
+        }
+        return output;
+    }
+
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
 
     private static float Wrap360(float degrees)
