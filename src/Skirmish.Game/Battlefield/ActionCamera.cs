@@ -43,7 +43,7 @@ public sealed class ActionCamera : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Target.IsAlive()) Transform.LookAt(Target.Transform.Position);
     }

@@ -26,23 +26,23 @@ public sealed class CameraMovement : Component
     public Vector3 originalPos;
     public float TimeDelay;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Self = SceneObject;
         Group?.SetShown(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.DeltaTime;
         if (!Initialized)

@@ -37,17 +37,17 @@ public sealed class PlacementCamera : Component
     public Camera? Cam;
     public bool showjoystick;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Self = SceneObject;
         Cam = GetComponent<Camera>();
@@ -60,7 +60,7 @@ public sealed class PlacementCamera : Component
 
     public void ChangeCameraToSStart() => Initialized = false;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var dt = Time.DeltaTime;
         if (!Initialized)

@@ -10,7 +10,7 @@ public sealed class SetPos : Component
     public Vector3 pos;
     public bool b;
 
-    protected internal override void Awake() => StartRoutine(Settle());
+    protected override void Awake() => StartRoutine(Settle());
 
     private IEnumerator Settle()
     {
@@ -19,7 +19,7 @@ public sealed class SetPos : Component
         b = true;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (b) Transform.LocalPosition = pos;
     }

@@ -12,7 +12,7 @@ public sealed class SmoothFollow : Component
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!target.IsAlive()) return;
         var dt = Time.DeltaTime;

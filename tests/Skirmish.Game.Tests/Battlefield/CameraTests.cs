@@ -144,10 +144,13 @@ public sealed class CameraTests : IDisposable
         var battle = obj.AddComponent<CameraMovement>();
         battle.Bounds = Field;
         battle.StartPos = View("Battle view", new Vector3(0, 20, -25));
-        host.Step(1.6f);
+        var startDistance = Vector3.Distance(obj.Transform.Position, battle.StartPos.Transform.Position);
+        host.Step(1.4f);
+        Assert.False(battle.Initialized);
+        host.Step(0.2f);
         Assert.True(battle.Initialized);
         var afterGlide = obj.Transform.Position;
-        Assert.True(Vector3.Distance(afterGlide, battle.StartPos.Transform.Position) < 1f);
+        Assert.InRange(Vector3.Distance(afterGlide, battle.StartPos.Transform.Position), 0f, startDistance * 0.1f);
 
         world.Input.SetAxis("Vertical 1", 1f);
         host.Step(2f);
