@@ -14,6 +14,7 @@ public static class UiPalette
     public static readonly Color Parchment = Color.FromHex("#F3EBD2");
     public static readonly Color Ink = Color.FromHex("#1E1C16");
     public static readonly Color Alarm = Color.FromHex("#B5382B");
+    public static readonly Color AlarmLight = Color.FromHex("#F07A5E");
 
     /// <summary>The dark steel panels sit over the battlefield slightly see-through.</summary>
     public static readonly Color PanelFill = SteelDark.WithAlpha(0.9f);

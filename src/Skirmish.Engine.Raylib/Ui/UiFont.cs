@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Reflection;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>
+/// The interface font, Latin and Chinese: the shipped Noto Sans CJK subset rasterised at a few
+/// sizes, each text drawn from the smallest atlas at least as large as it needs (crisp when shrunk,
+/// never blown up beyond the largest). Falls back to raylib's built-in Latin font if the subset
+/// cannot be loaded.
+/// </summary>
+public sealed unsafe class UiFont : IDisposable
+{
+    private const string FontResource = "Skirmish.Engine.Raylib.Fonts.NotoSansCJKsc-Subset.otf";
+    private const string CharsResource = "Skirmish.Engine.Raylib.Fonts.chars.txt";
+    private static readonly int[] AtlasSizes = [18, 28, 44, 72];
+
+    private readonly Font[] atlases;
+    private readonly bool owned;
+
+    public UiFont()
+    {
+        var bytes = ReadResource(FontResource);
+        var codepoints = Codepoints();
+        atlases = new Font[AtlasSizes.Length];
+        owned = bytes is not null;
+        for (var i = 0; i < AtlasSizes.Length && owned; i++)
+        {
+            var font = RL.LoadFontFromMemory(".otf", bytes!, AtlasSizes[i], codepoints, codepoints.Length);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0)
+            {
+                Log.Error("The interface font could not be loaded; Chinese text will not show");
+                for (var j = 0; j < i; j++) RL.UnloadFont(atlases[j]);
+                owned = false;
+                break;
+            }
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            atlases[i] = font;
+        }
+        if (!owned) Array.Fill(atlases, RL.GetFontDefault());
+        GlyphCount = atlases[0].GlyphCount;
+    }
+
+    public int GlyphCount { get; }
+
+    /// <summary>True when the shipped subset loaded (not the built-in fallback).</summary>
+    public bool HasChinese => owned;
+
+    /// <summary>The atlas to draw a text of <paramref name="pixelSize"/> from.</summary>
+    public Font For(float pixelSize)
+    {
+        for (var i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= pixelSize) return atlases[i];
+        return atlases[^1];
+    }
+
+    /// <summary>Horizontal advance of one character at a pixel size.</summary>
+    public static float Advance(Font font, int codepoint, float pixelSize)
+    {
+        var index = RL.GetGlyphIndex(font, codepoint);
+        var advance = font.Glyphs[index].AdvanceX;
+        var width = advance == 0 ? font.Recs[index].Width : advance;
+        return width * pixelSize / font.BaseSize;
+    }
+
+    public static void DrawRun(Font font, int[] codepoints, int start, int length, Vector2 position, float pixelSize, Raylib_cs.Color color)
+    {
+        if (length <= 0) return;
+        fixed (int* run = &codepoints[start]) RL.DrawTextCodepoints(font, run, length, position, pixelSize, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        if (!owned) return;
+        foreach (var font in atlases) RL.UnloadFont(font);
+    }
+
+    /// <summary>Printable ASCII and every character listed beside the subset.</summary>
+    private static int[] Codepoints()
+    {
+        var set = new SortedSet<int>();
+        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
+        var listed = ReadResource(CharsResource);
+        if (listed is not null)
+            foreach (var rune in System.Text.Encoding.UTF8.GetString(listed).EnumerateRunes())
+                if (rune.Value > 0x7E) set.Add(rune.Value);
+        return [.. set];
+    }
+
+    private static byte[]? ReadResource(string name)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name);
+        if (stream is null)
+        {
+            Log.Error($"Embedded resource {name} is missing");
+            return null;
+        }
+        using var memory = new MemoryStream();
+        stream.CopyTo(memory);
+        return memory.ToArray();
+    }
+}

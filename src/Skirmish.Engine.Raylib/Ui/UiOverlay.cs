@@ -1,0 +1,37 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>
+/// The interface on the window: draws every canvas over the 3D scene and feeds the mouse wheel to
+/// the interface's strips. The pointer routing itself runs in the world's frame, so it behaves the
+/// same with and without a window.
+/// </summary>
+public sealed class UiOverlay : IOverlayRenderer, IDisposable
+{
+    private readonly UiFont font;
+    private readonly SpriteTextures textures = new();
+    private readonly UiDrawer drawer;
+
+    public UiOverlay()
+    {
+        font = new UiFont();
+        drawer = new UiDrawer(font, textures);
+    }
+
+    public UiFont Font => font;
+
+    public void HandleInput(World world) => world.Input.Wheel = RL.GetMouseWheelMove();
+
+    public void Draw(World world)
+    {
+        drawer.Begin(world);
+        world.Ui.Walk(drawer);
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        font.Dispose();
+    }
+}
