@@ -11,8 +11,12 @@ namespace Skirmish.Engine;
 /// </summary>
 public abstract class Component
 {
+    private static int lastInstanceId;
     private SceneObject? owner;
     private bool enabled = true;
+
+    /// <summary>A number unique to this component within the process.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref lastInstanceId);
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform Transform => SceneObject.Transform;

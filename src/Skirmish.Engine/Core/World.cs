@@ -17,6 +17,7 @@ public sealed partial class World
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double Due)> timedDestroys = [];
+    private readonly List<(Component Target, double Due)> timedComponentDestroys = [];
     private int buildDepth;
     private double fixedAccumulator;
 
@@ -105,11 +106,12 @@ public sealed partial class World
         destroyQueue.Add(obj);
     }
 
-    /// <summary>Removes one component at the end of the frame.</summary>
-    public void Destroy(Component? component)
+    /// <summary>Removes one component at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(Component? component, float delay = 0f)
     {
         if (!component.IsAlive()) return;
-        componentDestroyQueue.Add(component);
+        if (delay > 0f) timedComponentDestroys.Add((component, Time.TimeAsDouble + delay));
+        else componentDestroyQueue.Add(component);
     }
 
     /// <summary>Marks an object (and its tree) to survive scene loads.</summary>
@@ -338,6 +340,16 @@ public sealed partial class World
                 if (timedDestroys[i].Due > now + GameTime.Tolerance) continue;
                 Destroy(timedDestroys[i].Target);
                 timedDestroys.RemoveAt(i);
+            }
+        }
+        if (timedComponentDestroys.Count > 0)
+        {
+            var now = Time.TimeAsDouble;
+            for (var i = timedComponentDestroys.Count - 1; i >= 0; i--)
+            {
+                if (timedComponentDestroys[i].Due > now + GameTime.Tolerance) continue;
+                componentDestroyQueue.Add(timedComponentDestroys[i].Target);
+                timedComponentDestroys.RemoveAt(i);
             }
         }
         for (var i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);

@@ -1,0 +1,26 @@
+using Skirmish.Engine;
+
+namespace Skirmish.Game.Battlefield;
+
+/// <summary>Switches between the placement panel and the in-battle panel.</summary>
+public sealed class ActiveDeactiveBattleStarted : Component
+{
+    public CanvasGroup? BattlePanel;
+    public CanvasGroup? OtherPanel;
+
+    public void HideBattlePanel(bool check)
+    {
+        Show(BattlePanel, !check);
+        Show(OtherPanel, check);
+    }
+
+    public void ShowBattlePanel() => HideBattlePanel(false);
+
+    private static void Show(CanvasGroup? group, bool visible)
+    {
+        if (group is null) return;
+        group.Alpha = visible ? 1f : 0f;
+        group.Interactable = visible;
+        group.BlocksRaycasts = visible;
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Skirmish.Engine;
+
+namespace Skirmish.Game.Units;
+
+public sealed partial class NPCBehaviour
+{
+    public void Idle()
+    {
+        if (!IsForMainMenu)
+        {
+            TargetAI_T = null;
+            TargetAI_B = null;
+        }
+        ShowState(NPC_Anim.IdleState);
+        ChangeNPCState(NPCStates.Idle);
+        IdleTime += Tick;
+        if (IdleTime < 0.5f) return;
+        IdleTime = 0f;
+        if (!IsForMainMenu)
+        {
+            ChangeNPCState(NPC_Weapon.Weapon == NPCWeapons.HEALER ? NPCStates.Attack : NPCStates.Search);
+            return;
+        }
+        if (!TargetAI_B.IsAlive()) return;
+        Log.Info("here");
+        ChangeNPCState(NPCStates.Attack);
+    }
+
+    public void Search()
+    {
+        NPC_Events.RaiseStartSearching();
+        ClearAttackerList();
+        FlamesOff();
+        if (!TargetAI_B.IsAlive())
+        {
+            ShowState(NPC_Anim.IdleState);
+            if (!LookForTarget())
+            {
+                NPC_Mover.StopMovement();
+                ChangeNPCState(NPCStates.Idle);
+                return;
+            }
+        }
+        if (NPC_Weapon.Weapon == NPCWeapons.HEALER)
+        {
+            ChangeNPCState(NPCStates.Attack);
+            return;
+        }
+        NPC_Mover.StartMovement(TargetAI_T, true, false, false);
+        ChangeNPCState(NPCStates.Chase);
+    }
+
+    public void SearchAir()
+    {
+        NPC_Events.RaiseStartSearching();
+        ClearAttackerList();
+        if (!TargetAI_B.IsAlive())
+        {
+            ShowState(NPC_Anim.IdleState);
+            if (!LookForTarget()) return;
+            SOund?.CallSound();
+        }
+        NPC_Mover.StartMovement(TargetAI_T, true, false, false);
+        ChangeNPCState(NPCStates.Chase);
+    }
+
+    public void Chase()
+    {
+        updateTargetBool = true;
+        isChasing = true;
+        FlamesOff();
+        if (!TargetLive()) return;
+        if (DistanceToTarget() > StrafeRange) RunAtTarget();
+        else ChangeNPCState(NPCStates.Strafe);
+    }
+
+    public void ChaseCavalry()
+    {
+        updateTargetBool = true;
+        isChasing = true;
+        if (!TargetLive()) return;
+        if (DistanceToTarget() > AttackRange) RunAtTarget();
+        else ChangeNPCState(NPCStates.Attack);
+    }
+
+    public void ChaseAir()
+    {
+        updateTargetBool = true;
+        isChasing = true;
+        if (!TargetLive()) return;
+        if (DistanceToTarget() <= StrafeRange)
+        {
+            ChangeNPCState(NPCStates.Strafe);
+            return;
+        }
+        if (NPC_BehaviourType.Type == NPCTypes.AirWithContinueFire) NPC_Mover.RotateSpeed = NPC_BehaviourType.AttackRotateSpeed;
+        NPC_Mover.MoveSpeed = speed;
+        NPC_Mover.ChangeRotation(true);
+        SOund?.CallSound();
+        ShowState(NPC_Anim.ChaseState);
+        ChangeNPCState(NPCStates.Chase);
+    }
+
+    public void ChaseCars()
+    {
+        var turret = NPC_BehaviourType.ChildThrowing;
+        if (turret is not null) Self = Transform;
+        if (!TargetAI_B.IsAlive())
+        {
+            NPC_Mover.StopMovement();
+            ChangeNPCState(NPCStates.Search);
+            StopWheelRotation();
+            return;
+        }
+        if (DistanceToTarget() > AttackRange)
+        {
+            RunAtTarget();
+            StartWheelRotation();
+            return;
+        }
+        if (turret is not null) Self = turret.Transform;
+        ChangeNPCState(NPCStates.Attack);
+        StopWheelRotation();
+    }
+
+    public void Strafe()
+    {
+        FlamesOff();
+        StrafeAir();
+    }
+
+    public void StrafeAir()
+    {
+        if (!TargetLive()) return;
+        if (DistanceToTarget() > AttackRange)
+        {
+            NPC_Mover.MoveSpeed = strafespeed;
+            ShowState(NPC_Anim.StrafeState);
+            ChangeNPCState(NPCStates.Strafe);
+            return;
+        }
+        NPC_Mover.StopMovement();
+        ChangeNPCState(NPCStates.Attack);
+    }
+
+    public void RetreatForward()
+    {
+        BeginRetreat();
+        var type = NPC_BehaviourType;
+        type.cooldown += Tick;
+        if (!type.RetreatPoint.IsAlive())
+        {
+            var p = Self.LocalPosition;
+            type.RetreatPoint = MakeRetreatPoint(new Vector3(p.X, p.Y, p.Z + type.RetreatPointOffset));
+            type.RetreatPoint.SetParent(null, keepWorld: true);
+            ShowState(NPC_Anim.ChaseState);
+            NPC_Mover.StartMovement(type.RetreatPoint, true, false, false);
+            AirRetreatTurn();
+        }
+        if (type.cooldown >= type.retreatCoolDown)
+        {
+            type.cooldown = 0f;
+            EndRetreatPoint();
+        }
+    }
+
+    public void RetreatForwardCavalry()
+    {
+        BeginRetreat();
+        var type = NPC_BehaviourType;
+        type.cooldown += Tick;
+        if (type.RetreatPoint.IsAlive())
+        {
+            type.RetreatPoint.SetParent(null, keepWorld: true);
+            ShowState(NPC_Anim.ChaseState);
+            NPC_Mover.StartMovement(type.RetreatPoint, true, false, false);
+            AirRetreatTurn();
+        }
+        if (type.cooldown >= type.retreatCoolDown)
+        {
+            type.cooldown = 0f;
+            ChangeNPCState(NPCStates.Search);
+            EndRetreatPoint();
+        }
+    }
+
+    public void RetreatForwardGoesDown()
+    {
+        BeginRetreat();
+        var landing = NPC_BehaviourType.LandingPoint;
+        ShowState(NPC_Anim.ChaseState);
+        NPC_Mover.StartMovement(landing, true, false, false);
+        AirRetreatTurn();
+        if (!landing.IsAlive()) return;
+        var here = Self.Position;
+        var there = landing.Position;
+        if (there.X - here.X < 0.2f && there.Z - here.Z < 0.2f) ChangeNPCState(NPCStates.FlyDown);
+    }
+
+    public void RetreatBackward()
+    {
+        BeginRetreat();
+        var type = NPC_BehaviourType;
+        type.cooldown += Tick;
+        if (!type.RetreatPoint.IsAlive())
+        {
+            var p = Self.LocalPosition;
+            type.RetreatPoint = MakeRetreatPoint(new Vector3(p.X + 10f, p.Y, p.Z - type.RetreatPointOffset));
+            type.RetreatPoint.SetParent(null, keepWorld: true);
+            ShowState(NPC_Anim.ChaseState);
+            NPC_Mover.StartMovement(type.RetreatPoint, false, false, false);
+        }
+        if (type.cooldown >= type.retreatCoolDown)
+        {
+            type.cooldown = 0f;
+            ChangeNPCState(NPCStates.Search);
+            EndRetreatPoint();
+        }
+    }
+
+    public void Fly()
+    {
+        moveUptime += Tick;
+        NPC_Mover.MoveSpeed = speed;
+        SOund?.CallSound();
+        NPC_Mover.StartMovement(TargetAI_T, false, true, false);
+        NPC_BehaviourType.InAir = true;
+        if (moveUptime < NPC_BehaviourType.moveUpTime) return;
+        moveUptime = 0f;
+        ChangeNPCState(NPCStates.Idle);
+    }
+
+    public void FlyDown()
+    {
+        NPC_Mover.StartMovement(TargetAI_T, false, false, true);
+        NPC_BehaviourType.InAir = false;
+    }
+
+    public void MoveCenter()
+    {
+        ShowState(NPC_Anim.ChaseState);
+        NPC_Mover.StartMovement(Manager.Center, true, false, false);
+        AirRetreatTurn();
+        NPC_BehaviourType.zorvi_cd = 0f;
+        ChangeNPCState(NPCStates.Search);
+    }
+
+    public void ChangeRetreatType()
+    {
+        NPC_BehaviourType.Tier = AirForceTier.StayInAir;
+        NPC_State.StopAllRoutines();
+        NPC_State.StartBattle();
+    }
+
+    // The chase and strafe actions share this: a lost target stops the unit and sends it searching.
+    private bool TargetLive()
+    {
+        if (TargetAI_B.IsAlive()) return true;
+        NPC_Mover.StopMovement();
+        ChangeNPCState(NPCStates.Search);
+        return false;
+    }
+
+    private void RunAtTarget()
+    {
+        NPC_Mover.MoveSpeed = speed;
+        ShowState(NPC_Anim.ChaseState);
+        ChangeNPCState(NPCStates.Chase);
+    }
+
+    private void BeginRetreat()
+    {
+        RefreshAttackersList();
+        NPCAttackers.Clear();
+        CurrentAttackers = 0;
+    }
+
+    private void AirRetreatTurn()
+    {
+        if (NPC_BehaviourType.Type == NPCTypes.AirWithContinueFire) NPC_Mover.RotateSpeed = NPC_BehaviourType.rotatespeed;
+    }
+
+    private Transform MakeRetreatPoint(Vector3 localPosition)
+    {
+        var point = Manager.offsetPoint is { } template ? World.Instantiate(template, parent: Self) : null;
+        if (point is null)
+        {
+            point = World.CreateObject("RetreatPoint", Self);
+            point.AddComponent<DestroyObject>();
+        }
+        point.Transform.LocalPosition = localPosition;
+        return point.Transform;
+    }
+
+    private void EndRetreatPoint()
+    {
+        var point = NPC_BehaviourType.RetreatPoint;
+        if (point.IsAlive())
+        {
+            if (point.SceneObject.GetComponent<DestroyObject>() is { } remover) remover.DestroyItself();
+            else World.Destroy(point.SceneObject);
+        }
+        NPC_BehaviourType.RetreatPoint = null;
+    }
+
+    private void FlamesOff() => SetFlames(false);
+
+    private void SetFlames(bool on)
+    {
+        var type = NPC_BehaviourType;
+        if (type.Era != NPCEra.FireThrower) return;
+        type.Flame?.SceneObject.SetActive(on);
+        type.Smoke?.SceneObject.SetActive(on);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Globalization;
+using Skirmish.Engine;
+using Skirmish.Game.Flow;
+using Skirmish.Game.Progress;
+
+namespace Skirmish.Game.Units;
+
+public sealed partial class NPCManager
+{
+    /// <summary>Coins the player earns for every Sandbox ending.</summary>
+    public const int SandboxReward = 10;
+
+    public void StartBattle()
+    {
+        if (TeamA_NPCManager.Count == 0 || TeamB_NPCManager.Count == 0)
+        {
+            info?.ScaleUp(2f);
+            return;
+        }
+        Show(CurrentTeamA, TeamACount);
+        Show(CurrentTeamB, TeamBCount);
+        StartEveryUnit();
+
+        var game = GameManager.Instance;
+        game.BattleStarted = true;
+        NormalGameplay?.Stop();
+        FightGameplay?.Play();
+
+        GridA?.SetActive(false);
+        GridB?.SetActive(false);
+        Pause?.SetActive(true);
+        Reference?.HideBattlePanel(true);
+
+        if (Cam is not null)
+        {
+            Cam.Enabled = false;
+            if (Cam.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = 0f;
+                group.Interactable = false;
+                group.BlocksRaycasts = false;
+            }
+        }
+        if (CamMove is not null) CamMove.Enabled = true;
+
+        TeamATotal = TeamACount;
+        TeamBTotal = TeamBCount;
+        game.isPlacing = false;
+        HudSystem?.SetActive(false);
+    }
+
+    public void StartBattleForMainMenu() => StartEveryUnit();
+
+    private void StartEveryUnit()
+    {
+        foreach (var machine in TeamA_NPCManager.ToArray())
+            if (machine.IsAlive()) machine.StartBattle();
+        foreach (var machine in TeamB_NPCManager.ToArray())
+            if (machine.IsAlive()) machine.StartBattle();
+    }
+
+    public void EndBattle(NPCBehaviour trans)
+    {
+        Show(CurrentTeamA, TeamACount);
+        Show(CurrentTeamB, TeamBCount);
+        var game = GameManager.Instance;
+        var a = TeamACount;
+        var b = TeamBCount;
+        if (game.Sandbox)
+        {
+            if (a > 0 && b > 0) return;
+            game.Prefab_to_Instantiate = null;
+            game.TaskComplete();
+            GrantSandboxCoins();
+            ActivateActionCam(trans.Transform);
+            Victory();
+            var (logLine, resultLine) = a == b ? ("DRAW", "DRAW") : a == 0 ? ("TeamBWin", "German Wins") : ("TEAmAwin", "Soviet Wins");
+            Log.Info(logLine);
+            if (SandBoxWinText is not null) SandBoxWinText.Text = resultLine;
+            return;
+        }
+        if (b == 0)
+        {
+            game.Prefab_to_Instantiate = null;
+            game.TaskComplete();
+            if (trans.Team == NPCTeams.TeamB) ActivateActionCam(trans.Transform);
+            Victory();
+        }
+        else if (a == 0)
+        {
+            game.Prefab_to_Instantiate = null;
+            game.GameLoose(1);
+            if (trans.Team == NPCTeams.TeamA) ActivateActionCam(trans.Transform);
+            Defeat();
+        }
+    }
+
+    // The coins are saved at once, so quitting right after the battle cannot lose them.
+    private static void GrantSandboxCoins()
+    {
+        if (SaveData.Instance is null)
+        {
+            Log.Warning("No save record is loaded; the Sandbox coins are not granted");
+            return;
+        }
+        Qor_SaveLoad.GrantGems(SandboxReward);
+    }
+
+    private void Victory()
+    {
+        if (BattleCompleted is not null) StartRoutine(FadeActive(BattleCompleted, 1f));
+        Figures(CompleteGameTotalTeamA, CompleteGameKilledTeamA, CompleteGameDeadTeamA, CompleteGameTotalTeamB, CompleteGameKilledTeamB, CompleteGameDeadTeamB);
+    }
+
+    private void Defeat()
+    {
+        if (BattleLoose is not null) StartRoutine(FadeActive(BattleLoose, 1f));
+        Figures(FailGameTotalTeamA, FailGameKilledTeamA, FailGameDeadTeamA, FailGameTotalTeamB, FailGameKilledTeamB, FailGameDeadTeamB);
+    }
+
+    private void Figures(TextLabel? totalA, TextLabel? killedA, TextLabel? deadA, TextLabel? totalB, TextLabel? killedB, TextLabel? deadB)
+    {
+        Show(totalA, TeamATotal);
+        Show(killedA, TeamBTotal - TeamBCount);
+        Show(deadA, TeamATotal - TeamACount);
+        Show(totalB, TeamBTotal);
+        Show(killedB, TeamATotal - TeamACount);
+        Show(deadB, TeamBTotal - TeamBCount);
+    }
+
+    private static void Show(TextLabel? label, int value)
+    {
+        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ActivateActionCam(Transform Target)
+    {
+        if (camm is null) return;
+        camm.SetActive(true);
+        camm.Transform.Position = Target.Position;
+        camm.GetComponentInChildren<Battlefield.ActionCamera>()?.SetTarget(Target);
+    }
+
+    public IEnumerator FadeActive(SceneObject obj, float time)
+    {
+        yield return new WaitForSeconds(time);
+        obj.SetActive(true);
+    }
+}

@@ -1,0 +1,162 @@
+using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
+using Skirmish.Game.Flow;
+
+namespace Skirmish.Game.Units;
+
+/// <summary>
+/// The battle manager of a scene: the two team lists, the target search, the movement of every
+/// unit in the physics tick, the start of the battle and the decision of its end.
+/// </summary>
+public sealed partial class NPCManager : Component
+{
+    /// <summary>The one pool every short-lived battle object comes from.</summary>
+    public const string PoolName = "Projectiles";
+
+    public static NPCManager? Instance { get; private set; }
+
+    public bool forMainMenu;
+    public string? offsetPoint;
+    public Transform? PoolParent;
+    public NPCMaterials[] TeamAMaterials = [];
+    public NPCMaterials[] TeamBMaterials = [];
+    public ActiveDeactiveBattleStarted? Reference;
+    public SceneObject? GridA;
+    public SceneObject? GridB;
+    public SceneObject? ParentA;
+    public SceneObject? ParentB;
+    public string? Cell;
+    public float Rows;
+    public float Columns;
+    public float CellOffset;
+    public float CellOffsetZ;
+    public Material? TeamAM1;
+    public Material? TeamAM2;
+    public SceneObject? BattleCompleted;
+    public SceneObject? BattleLoose;
+    public TextLabel? CompleteGameTotalTeamA;
+    public TextLabel? CompleteGameKilledTeamA;
+    public TextLabel? CompleteGameDeadTeamA;
+    public TextLabel? CompleteGameTotalTeamB;
+    public TextLabel? CompleteGameKilledTeamB;
+    public TextLabel? CompleteGameDeadTeamB;
+    public TextLabel? FailGameTotalTeamA;
+    public TextLabel? FailGameKilledTeamA;
+    public TextLabel? FailGameDeadTeamA;
+    public TextLabel? FailGameTotalTeamB;
+    public TextLabel? FailGameKilledTeamB;
+    public TextLabel? FailGameDeadTeamB;
+    public TextLabel? SandBoxWinText;
+    public TextLabel? CurrentTeamA;
+    public TextLabel? CurrentTeamB;
+    public SceneObject? camm;
+    public SceneObject? Pause;
+    public SceneObject? HudSystem;
+    public AudioSource? NormalGameplay;
+    public AudioSource? FightGameplay;
+    public AudioClip[] MeleeClips = [];
+    public PlacementCamera? Cam;
+    public CameraMovement? CamMove;
+    public PopUpInfo? info;
+    public Transform? Center;
+    public string? Qabar;
+
+    public readonly List<NPCs> TeamA_NPC = [];
+    public readonly List<NPCs> TeamB_NPC = [];
+    public readonly List<NPCStateManager> TeamA_NPCManager = [];
+    public readonly List<NPCStateManager> TeamB_NPCManager = [];
+    public int TeamACount;
+    public int TeamBCount;
+    public int TeamATotal;
+    public int TeamBTotal;
+
+    /// <summary>Forgets the scene's manager (a test starts a new world).</summary>
+    public static void ResetInstance() => Instance = null;
+
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = 300;
+        Time.VSync = false;
+        if (!Instance.IsAlive()) Instance = this;
+        GameManager.Instance.World = World;
+    }
+
+    protected override void Start()
+    {
+        if (forMainMenu) return;
+        var game = GameManager.Instance;
+        game.BattleStarted = false;
+        if (GridA is not null && GridB is not null && ParentA is not null && ParentB is not null)
+        {
+            GenerateGrid(ParentA.Transform, true, TeamAM1, TeamAM2);
+            GenerateGrid(ParentB.Transform, false, TeamAM1, TeamAM2);
+        }
+        if (!game.Sandbox) GridB?.SetActive(false);
+        Reference?.HideBattlePanel(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!GameManager.Instance.BattleStarted) return;
+        StepTeam(TeamA_NPC, TeamACount);
+        StepTeam(TeamB_NPC, TeamBCount);
+    }
+
+    private static void StepTeam(List<NPCs> team, int count)
+    {
+        var n = Math.Min(count, team.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var mover = team[i].AI;
+            if (mover.IsAlive() && mover.NPC_Mover.IsAlive()) mover.NPC_Mover.StepMovement();
+        }
+    }
+
+    public static bool IsPlayerNPC(NPCTeams Team) => Team == NPCTeams.TeamA;
+
+    public void AddToNPCList(NPCTeams Team, NPCBehaviour AI, Transform Self)
+    {
+        var machine = Self.SceneObject.GetComponent<NPCStateManager>();
+        if (machine is null)
+        {
+            Log.Error($"'{Self.SceneObject.Name}' has no NPCStateManager and cannot join its team");
+            return;
+        }
+        if (IsPlayerNPC(Team))
+        {
+            TeamA_NPCManager.Add(machine);
+            TeamA_NPC.Add(new NPCs(AI, Self));
+            TeamACount++;
+        }
+        else
+        {
+            TeamB_NPCManager.Add(machine);
+            TeamB_NPC.Add(new NPCs(AI, Self));
+            TeamBCount++;
+        }
+    }
+
+    public void RemoveFromNPCList(NPCTeams Team, NPCBehaviour AI, Transform Self)
+    {
+        var player = IsPlayerNPC(Team);
+        var list = player ? TeamA_NPC : TeamB_NPC;
+        var machines = player ? TeamA_NPCManager : TeamB_NPCManager;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var record = list[i];
+            if (!record.AI.IsAlive() || record.AI.ID != AI.ID) continue;
+            if (i < machines.Count) machines.Remove(machines[i]);
+            list.Remove(record);
+            if (player) TeamACount--;
+            else TeamBCount--;
+        }
+    }
+
+    public int GetAttackersCount(NPCBehaviour TargetAI) => TargetAI.CurrentAttackers;
+
+    public AudioClip? GetRandomClip() => MeleeClips.Length == 0 ? null : MeleeClips[World.Random.Range(0, MeleeClips.Length)];
+
+    public void MoveOut() => info?.MoveOut();
+
+    public void MoveIn() => info?.MoveIn();
+}

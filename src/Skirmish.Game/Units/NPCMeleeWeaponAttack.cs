@@ -1,0 +1,39 @@
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
+
+namespace Skirmish.Game.Units;
+
+/// <summary>The hit collider of a melee weapon: armed by each swing, spent on the first enemy it touches.</summary>
+public sealed class NPCMeleeWeaponAttack : Component
+{
+    public int EnemyLayer = 31;
+    public float Damage;
+    public string? ImpactParticles;
+    public Collider? Col;
+
+    protected override void Awake() => Col = GetComponent<Collider>();
+
+    protected override void Start() => Col ??= GetComponent<Collider>();
+
+    protected override void OnTriggerEnter(Collider other) => Strike(other);
+
+    // A swing that arms the collider while it already overlaps an enemy lands as well.
+    protected override void OnTriggerStay(Collider other) => Strike(other);
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.SceneObject.Layer != EnemyLayer) return;
+        if (ImpactParticles is not null && collision.ContactCount > 0)
+            World.Pools.Get(NPCManager.PoolName)?.Spawn(ImpactParticles, collision.GetContact(0).Point, Quaternion.Identity);
+        CameraMovement.Instance?.CameraShakeMelee();
+    }
+
+    private void Strike(Collider other)
+    {
+        if (Col is null || !Col.Enabled) return;
+        if (other.SceneObject.Layer != EnemyLayer || other.SceneObject.GetComponent<NPCBehaviour>() is not { } enemy) return;
+        enemy.ReceiveDamage(Damage);
+        Col.Enabled = false;
+    }
+}

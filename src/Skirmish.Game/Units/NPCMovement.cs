@@ -1,0 +1,95 @@
+using Skirmish.Engine;
+
+namespace Skirmish.Game.Units;
+
+/// <summary>Moves a unit's rigid body towards its goal in every physics tick of the battle, turning or backing away, rising or sinking.</summary>
+public sealed class NPCMovement : Component
+{
+    private const float TrackFrameSeconds = 0.144f;
+
+    public float MoveSpeed = 100f;
+    public float MoveUp = 10f;
+    public float RotateSpeed = 360f;
+    public bool canRotate;
+    public bool moveUp;
+    public bool moveDown;
+    public RigidBody? rb;
+    public Transform? target;
+    public NPCBehaviour? behaviour;
+    public bool CanMove;
+    public bool TankTrack;
+    public string[] Track = [];
+    public MeshRenderer[] TrackMat = [];
+    public float moveTick = 0.1f;
+    public bool CanDebug;
+    public int currentTTIdx;
+
+    public void Init()
+    {
+        rb = GetComponent<RigidBody>();
+        behaviour = GetComponent<NPCBehaviour>();
+    }
+
+    public void StartMovement(Transform? Target, bool rotation, bool Up, bool Down)
+    {
+        if (!Target.IsAlive()) return;
+        if (rb.IsAlive()) rb.IsKinematic = false;
+        target = Target;
+        canRotate = rotation;
+        moveUp = Up;
+        moveDown = Down;
+        CanMove = true;
+    }
+
+    public void StopMovement() => CanMove = false;
+
+    public void MoverDead()
+    {
+        CanMove = false;
+        if (rb.IsAlive()) rb.Velocity = System.Numerics.Vector3.Zero;
+    }
+
+    public void StepMovement()
+    {
+        if (!CanMove || !rb.IsAlive()) return;
+        var dt = Time.DeltaTime;
+        if (target.IsAlive())
+        {
+            if (CanDebug) Log.Info(target.SceneObject.Name);
+            if (canRotate)
+            {
+                rb.MovePosition(Transform.Position + Transform.Forward * (dt * MoveSpeed));
+                if (TankTrack) MoveTrack();
+                if (behaviour.IsAlive()) behaviour.LookAtCustom(RotateSpeed, target);
+            }
+            else
+            {
+                if (TankTrack) MoveTrack();
+                rb.MovePosition(Transform.Position - Transform.Forward * (dt * MoveSpeed));
+            }
+        }
+        if (moveUp)
+        {
+            rb.UseGravity = false;
+            rb.MovePosition(Transform.Position + Transform.Up * (dt * MoveUp));
+        }
+        if (moveDown)
+        {
+            rb.UseGravity = true;
+            rb.MovePosition(Transform.Position - Transform.Up * (dt * MoveUp));
+        }
+    }
+
+    public void MoveTrack()
+    {
+        if (Time.Time <= moveTick || Track.Length == 0) return;
+        currentTTIdx = (currentTTIdx + 1) % Track.Length;
+        for (var i = 0; i < 2 && i < TrackMat.Length; i++)
+            if (TrackMat[i].Material is { } m) m.MainTexture = Track[currentTTIdx];
+        moveTick = Time.Time + TrackFrameSeconds;
+    }
+
+    public RigidBody? GetBody() => rb;
+
+    public void ChangeRotation(bool boolean) => canRotate = boolean;
+}
