@@ -1,4 +1,5 @@
 using Skirmish.Engine;
+using Skirmish.Game.Data;
 
 namespace Skirmish.Game.Flow;
 
@@ -20,6 +21,7 @@ public sealed class GameManager
     public int SessionStatus;
     public bool SessionAd;
     public string? Prefab_to_Instantiate;
+    public CharacterMeta? MetaOfPlayer;
     public int PriceOfObjectToInstantiate;
     public int characterId;
     public int UpgradeId;

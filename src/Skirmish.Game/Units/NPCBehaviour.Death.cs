@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Data;
 
 namespace Skirmish.Game.Units;
 
@@ -84,9 +85,10 @@ public sealed partial class NPCBehaviour
 
     public void ChangeMaterial(List<MeshRenderer> mesh_render, List<MeshRenderer> skin_meshed, int num)
     {
-        _ = num;
-        var material = TeamMaterial();
-        if (material is null) return;
+        var list = GameMeta.GetMetaList();
+        if (num < 0 || num >= list.Count) return;
+        var name = Team == NPCTeams.TeamA ? list[num].TeamA : list[num].TeamB;
+        if (World.Render.Materials.Get(name) is not { } material) return;
         Recolour(mesh_render, material);
         Recolour(skin_meshed, material);
     }
@@ -138,16 +140,6 @@ public sealed partial class NPCBehaviour
         copy.GetComponentsInChildren(renderers);
         ChangeMaterial(renderers, [], CharacterId);
         return copy;
-    }
-
-    // Until the catalogue carries the team materials, the battle manager's per-kind materials colour the unit.
-    private Material? TeamMaterial()
-    {
-        if (NPCManager.Instance is not { } manager) return null;
-        var kind = NPC_BehaviourType.Type;
-        foreach (var entry in Team == NPCTeams.TeamA ? manager.TeamAMaterials : manager.TeamBMaterials)
-            if (entry.Type == kind) return entry.NPCMaterial;
-        return null;
     }
 
     private static void Recolour(List<MeshRenderer> renderers, Material material)
