@@ -50,7 +50,7 @@ public sealed class NPCStateManager : Component
         switch (type.Type)
         {
             case NPCTypes.AirWithContinueFire:
-                if (!type.InAir) State = NPCStates.FlyUp;
+                if (machine is not null && !type.InAir) State = NPCStates.FlyUp;
                 break;
             case NPCTypes.AirWithStaticFire:
                 State = NPCStates.FlyUp;
