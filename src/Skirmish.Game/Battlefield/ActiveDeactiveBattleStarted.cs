@@ -5,8 +5,8 @@ namespace Skirmish.Game.Battlefield;
 /// <summary>Switches between the placement panel and the in-battle panel.</summary>
 public sealed class ActiveDeactiveBattleStarted : Component
 {
-    public CanvasGroup? BattlePanel;
-    public CanvasGroup? OtherPanel;
+    public UiGroup? BattlePanel;
+    public UiGroup? OtherPanel;
 
     public void HideBattlePanel(bool check)
     {
@@ -16,11 +16,11 @@ public sealed class ActiveDeactiveBattleStarted : Component
 
     public void ShowBattlePanel() => HideBattlePanel(false);
 
-    private static void Show(CanvasGroup? group, bool visible)
+    private static void Show(UiGroup? group, bool visible)
     {
         if (group is null) return;
         group.Alpha = visible ? 1f : 0f;
         group.Interactable = visible;
-        group.BlocksRaycasts = visible;
+        group.BlocksTouches = visible;
     }
 }

@@ -17,7 +17,7 @@ public sealed class PopUpInfo
         if (PopUp is null) return;
         PopUp.SetActive(true);
         PopUp.World.Tweens.Scale(PopUp.Transform, Vector3.One, 1f).SetEase(Ease.OutBounce);
-        if (PopUp.Transform.ChildCount > 0 && PopUp.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>() is { } label)
+        if (PopUp.Transform.ChildCount > 0 && PopUp.Transform.GetChild(0).SceneObject.GetComponent<UiText>() is { } label)
             label.Text = Text;
         DeScale(time);
     }

@@ -35,11 +35,11 @@ public sealed partial class NPCManager
         if (Cam is not null)
         {
             Cam.Enabled = false;
-            if (Cam.GetComponent<CanvasGroup>() is { } group)
+            if (Cam.GetComponent<UiGroup>() is { } group)
             {
                 group.Alpha = 0f;
                 group.Interactable = false;
-                group.BlocksRaycasts = false;
+                group.BlocksTouches = false;
             }
         }
         if (CamMove is not null) CamMove.Enabled = true;
@@ -119,7 +119,7 @@ public sealed partial class NPCManager
         Figures(FailGameTotalTeamA, FailGameKilledTeamA, FailGameDeadTeamA, FailGameTotalTeamB, FailGameKilledTeamB, FailGameDeadTeamB);
     }
 
-    private void Figures(TextLabel? totalA, TextLabel? killedA, TextLabel? deadA, TextLabel? totalB, TextLabel? killedB, TextLabel? deadB)
+    private void Figures(UiText? totalA, UiText? killedA, UiText? deadA, UiText? totalB, UiText? killedB, UiText? deadB)
     {
         Show(totalA, TeamATotal);
         Show(killedA, TeamBTotal - TeamBCount);
@@ -129,7 +129,7 @@ public sealed partial class NPCManager
         Show(deadB, TeamBTotal - TeamBCount);
     }
 
-    private static void Show(TextLabel? label, int value)
+    private static void Show(UiText? label, int value)
     {
         if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
@@ -139,7 +139,7 @@ public sealed partial class NPCManager
         if (camm is null) return;
         camm.SetActive(true);
         camm.Transform.Position = Target.Position;
-        camm.GetComponentInChildren<Battlefield.ActionCamera>()?.SetTarget(Target);
+        camm.GetComponentInChildren<Battlefield.ActionCamera>()?.SetTarget(Target.SceneObject);
     }
 
     public IEnumerator FadeActive(SceneObject obj, float time)

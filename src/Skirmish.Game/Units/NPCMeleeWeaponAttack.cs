@@ -26,7 +26,7 @@ public sealed class NPCMeleeWeaponAttack : Component
         if (collision.SceneObject.Layer != EnemyLayer) return;
         if (ImpactParticles is not null && collision.ContactCount > 0)
             World.Pools.Get(NPCManager.PoolName)?.Spawn(ImpactParticles, collision.GetContact(0).Point, Quaternion.Identity);
-        CameraMovement.Instance?.CameraShakeMelee();
+        if (CameraMovement.Instance.IsAlive()) CameraMovement.Instance.CameraShakeMelee();
     }
 
     private void Strike(Collider other)

@@ -134,7 +134,7 @@ public sealed class NPCProjectileBullet : Component
 
     private void Explode(Collision collision)
     {
-        CameraMovement.Instance?.CameraShake();
+        if (CameraMovement.Instance.IsAlive()) CameraMovement.Instance.CameraShake();
         if (ExplosionEffect is not null && collision.ContactCount > 0)
             particle = World.Pools.Get(NPCManager.PoolName)?.Spawn(ExplosionEffect, collision.GetContact(0).Point, Quaternion.Identity);
         ActivateExplosion();

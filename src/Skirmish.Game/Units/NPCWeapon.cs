@@ -182,7 +182,10 @@ public sealed class NPCWeapon : Component
         }
     }
 
-    public void ShakeCamera() => CameraMovement.Instance?.CameraShake();
+    public void ShakeCamera()
+    {
+        if (CameraMovement.Instance.IsAlive()) CameraMovement.Instance.CameraShake();
+    }
 
     public static int GetTeamLayer(GetLayers layervalue, NPCTeams Team) => (layervalue, Team) switch
     {

@@ -23,10 +23,8 @@ public sealed class BattleEndTests
         Assert.Equal([0], battle.Controller.LevelChecks);
         Assert.Equal(10, SaveData.Instance!.Gems);
         Assert.Contains("\"Gems\": 10", File.ReadAllText(battle.Storage.PathOf(Qor_SaveLoad.SaveFileName)));
-        Assert.Same(german.Transform, battle.Camera.GetComponent<Skirmish.Game.Battlefield.ActionCamera>()!.Target);
-        Assert.False(battle.Manager.BattleCompleted!.ActiveSelf);
-        battle.Frame(50);
-        Assert.True(battle.Manager.BattleCompleted.ActiveSelf);
+        Assert.Same(german.SceneObject, battle.Camera.GetComponent<Skirmish.Game.Battlefield.ActionCamera>()!.Target);
+        Assert.Equal(1.0, GameSecondsUntilShown(battle, battle.Manager.BattleCompleted!), 2);
         Assert.Equal(("3", "1", "0", "1", "0", "1"), VictoryFigures(battle));
         Assert.All(soviets, s => Assert.NotEqual(NPCStates.Dead, s.NPC_State.State));
     }
@@ -73,14 +71,14 @@ public sealed class BattleEndTests
         StartAndRun(battle);
 
         Kill(battle, german);
-        battle.Frame(50);
+        Assert.Equal(1.0, GameSecondsUntilShown(battle, battle.Manager.BattleCompleted!), 2);
 
         Assert.Equal([0], battle.Controller.LevelChecks);
         Assert.True(battle.Manager.BattleCompleted!.ActiveSelf);
         Assert.False(battle.Manager.BattleLoose!.ActiveSelf);
         Assert.Equal("", battle.Text(battle.Manager.SandBoxWinText));
         Assert.Equal(0, SaveData.Instance!.Gems);
-        Assert.Same(german.Transform, battle.Camera.GetComponent<Skirmish.Game.Battlefield.ActionCamera>()!.Target);
+        Assert.Same(german.SceneObject, battle.Camera.GetComponent<Skirmish.Game.Battlefield.ActionCamera>()!.Target);
     }
 
     [Fact]
@@ -93,7 +91,7 @@ public sealed class BattleEndTests
         StartAndRun(battle);
 
         Kill(battle, soviet);
-        battle.Frame(50);
+        Assert.Equal(1.0, GameSecondsUntilShown(battle, battle.Manager.BattleLoose!), 2);
 
         Assert.Equal([1], battle.Controller.LevelChecks);
         Assert.Equal("Loose", GameManager.Instance.GameStatus);
@@ -148,6 +146,15 @@ public sealed class BattleEndTests
         var machines = units.Select(u => u.NPC_State).ToArray();
         foreach (var u in units) u.ReceiveDamage(1_000_000f);
         Assert.True(battle.RunUntil(() => machines.All(m => !m.IsAlive), 1f));
+    }
+
+    // The close-up camera slows time, so the panel's delay is measured in game time.
+    private static double GameSecondsUntilShown(BattleHarness battle, SceneObject panel)
+    {
+        Assert.False(panel.ActiveSelf);
+        var from = battle.World.Time.TimeAsDouble;
+        Assert.True(battle.RunUntil(() => panel.ActiveSelf, 5f));
+        return Math.Round(battle.World.Time.TimeAsDouble - from, 2);
     }
 
     private static (string, string, string, string, string, string) VictoryFigures(BattleHarness battle)

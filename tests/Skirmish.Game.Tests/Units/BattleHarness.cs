@@ -86,7 +86,6 @@ public sealed class BattleHarness : IDisposable
     {
         GameManager.Reset();
         NPCManager.ResetInstance();
-        CameraMovement.ResetInstance();
     }
 
     /// <summary>Copies a unit template onto the field for a team; it initialises and registers on the next frame.</summary>
@@ -127,7 +126,7 @@ public sealed class BattleHarness : IDisposable
         return condition();
     }
 
-    public string Text(TextLabel? label) => label?.Text ?? "";
+    public string Text(UiText? label) => label?.Text ?? "";
 
     public void Dispose()
     {
@@ -145,5 +144,5 @@ public sealed class BattleHarness : IDisposable
         return panel;
     }
 
-    private TextLabel Label(string name) => World.CreateObject(name).AddComponent<TextLabel>();
+    private UiText Label(string name) => World.CreateObject(name).AddComponent<UiText>();
 }
