@@ -168,4 +168,20 @@ public class UiPointerTests
         Assert.Equal(1, second);
         Assert.Equal(1, ui.Touches.Presses);
     }
+
+    [Fact]
+    public void A_canvas_with_a_higher_sort_order_lies_on_top_whatever_the_creation_order()
+    {
+        using var ui = new UiFixture();
+        var hits = new List<string>();
+        var popup = UiFactory.Canvas(ui.World, "Popup", sortOrder: 10);
+        UiFactory.Button(popup.Transform, "Ok", "Ok", new Vector2(200, 60), onClick: () => hits.Add("popup"));
+        UiFactory.Button(ui.Root, "Start", "Start", new Vector2(200, 60), onClick: () => hits.Add("screen"));
+
+        ui.Click(Centre);
+        popup.SceneObject.SetActive(false);
+        ui.Click(Centre);
+
+        Assert.Equal(["popup", "screen"], hits);
+    }
 }
