@@ -6,7 +6,7 @@ namespace Skirmish.Engine;
 /// The interface's shared state and its pointer routing. Once a frame, after input is read and
 /// before the frame ticks, it finds the topmost graphic under the pointer that takes touches, runs
 /// the controls' presses, drags and clicks, and sets <see cref="InputState.PointerOverUi"/> so a
-/// touch the interface takes never reaches the world. Walks go canvas by canvas in sort order,
+/// touch the interface takes never reaches the world (nor does a wheel pinch over it). Walks go canvas by canvas in sort order,
 /// each subtree in hierarchy order, so later elements lie on top.
 /// </summary>
 public sealed class UiSystem
@@ -78,7 +78,12 @@ public sealed class UiSystem
         var overUi = hit is not null || pressTaken;
         if (input.PointerUp && pressTaken) EndPress();
 
-        if (input.Wheel != 0f && hit is not null && StripAbove(hit) is { } strip) strip.ScrollBy(input.Wheel * strip.WheelStep);
+        if (hit is not null)
+        {
+            if (input.Wheel != 0f && StripAbove(hit) is { } strip) strip.ScrollBy(input.Wheel * strip.WheelStep);
+            // The wheel over the interface is the interface's, not a zoom of the battlefield.
+            input.Pinch = 0f;
+        }
 
         if (Pressed is not null && !Pressed.IsAlive()) Pressed = null;
         input.PointerOverUi = overUi;

@@ -86,6 +86,7 @@ public class UiControlTests
         Assert.Equal(-1200f, strip.Content.AnchoredPosition.X, 3);
         ui.Wheel(strip.GetComponent<UiRect>()!.ScreenRect.Center, 1f);
         Assert.Equal(-1080f, strip.Content.AnchoredPosition.X, 3);
+        Assert.Equal(0f, ui.World.Input.Pinch);
     }
 
     [Fact]

@@ -49,11 +49,13 @@ public sealed class UiFixture : IDisposable
         Release(at);
     }
 
+    /// <summary>A wheel turn, which the window also reports as a pinch.</summary>
     public void Wheel(Vector2 at, float notches)
     {
         var input = NextFrameInput();
         input.PointerPosition = at;
         input.Wheel = notches;
+        input.Pinch = notches * 40f;
         Frame();
     }
 
