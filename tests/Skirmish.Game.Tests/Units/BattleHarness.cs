@@ -27,25 +27,11 @@ public sealed class BattleHarness : IDisposable
 
         World = new World(seed, Storage);
         Host = new Host(World);
-        World.Layers.SetName(10, "TeamA");
-        World.Layers.SetName(11, "TeamB");
-        World.Layers.SetName(12, "Ground");
-        UnitTemplates.Register(World);
-        World.Pools.Create(NPCManager.PoolName);
-
-        var ground = World.CreateObject("Ground");
-        ground.Layer = 12;
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-
         var controller = World.CreateObject("GameController");
         controller.Tag = "GameController";
         Controller = controller.AddComponent<Qor_GameController>();
 
-        var managerObject = World.CreateObject("NPCManager");
-        Manager = managerObject.AddComponent<NPCManager>();
-        Manager.Center = World.CreateObject("Center").Transform;
-        Manager.offsetPoint = ProjectileTemplates.RetreatPoint;
+        Manager = BattleGround.Build(World);
         Manager.BattleCompleted = Panel("BattleCompleted");
         Manager.BattleLoose = Panel("BattleLoose");
         Manager.SandBoxWinText = Label("SandBoxWinText");
@@ -91,11 +77,7 @@ public sealed class BattleHarness : IDisposable
     /// <summary>Copies a unit template onto the field for a team; it initialises and registers on the next frame.</summary>
     public NPCBehaviour Place(string template, NPCTeams team, float x, float z)
     {
-        var unit = World.Instantiate(template, new Vector3(x, 0f, z)) ?? throw new InvalidOperationException($"no template {template}");
-        var behaviour = unit.GetComponent<NPCBehaviour>()!;
-        behaviour.Team = team;
-        unit.GetComponent<AttributesSetter>()!.Team = team;
-        return behaviour;
+        return BattleGround.Place(World, template, team, new Vector3(x, 0f, z));
     }
 
     /// <summary>Lets placed units initialise, then presses the start button.</summary>

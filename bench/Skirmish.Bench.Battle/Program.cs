@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Game.Content.Units;
+using Skirmish.Game.Flow;
+using Skirmish.Game.Progress;
+using Skirmish.Game.Units;
+
+// A headless Sandbox battle of 500 against 500 melee and ranged units, run to its end.
+var perTeam = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 500;
+var maxSeconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 900f;
+
+var dataDirectory = Directory.CreateTempSubdirectory("skirmish-bench-").FullName;
+Qor_SaveLoad.Storage = new PersistentData(dataDirectory);
+SaveData.Instance = new SaveData();
+GameManager.Instance.Sandbox = true;
+Log.WriteToStderr = false;
+
+var world = new World(seed: 42, new PersistentData(dataDirectory));
+world.Physics.MultiThreaded = true;
+var host = new Host(world);
+var manager = BattleGround.Build(world, size: 600f);
+PlaceArmy(NPCTeams.TeamA, -30f, -1f);
+PlaceArmy(NPCTeams.TeamB, 30f, 1f);
+host.Frame();
+
+var (searchMicros, checksPerSearch) = MeasureSearch();
+manager.StartBattle();
+var frames = 0;
+var clock = Stopwatch.StartNew();
+var searchesBefore = manager.SearchCount;
+var checksBefore = manager.SearchChecks;
+while (manager.TeamACount > 0 && manager.TeamBCount > 0 && frames * host.FrameDelta < maxSeconds)
+{
+    host.Frame();
+    frames++;
+}
+clock.Stop();
+
+var simulated = frames * host.FrameDelta;
+var searches = manager.SearchCount - searchesBefore;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} (half melee, half ranged)"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(manager.TeamACount == 0 || manager.TeamBCount == 0 ? "yes" : "no, time cap")}; left A {manager.TeamACount}, B {manager.TeamBCount}; result \"{(manager.TeamACount == manager.TeamBCount ? "DRAW" : manager.TeamACount == 0 ? "German Wins" : "Soviet Wins")}\""));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one target search against the full armies: {searchMicros:F2} us mean, {checksPerSearch:F1} records looked at"));
+Directory.Delete(dataDirectory, recursive: true);
+
+void PlaceArmy(NPCTeams team, float z0, float away)
+{
+    var columns = (int)MathF.Ceiling(MathF.Sqrt(perTeam) * 1.6f);
+    for (var i = 0; i < perTeam; i++)
+    {
+        var row = i / columns;
+        var at = new Vector3((i % columns - columns / 2f) * 1.6f, 0f, z0 + away * row * 1.6f);
+        BattleGround.Place(world, i % 2 == 0 ? "Bayonet" : "Rifleman", team, at);
+    }
+}
+
+(double Micros, double Checks) MeasureSearch()
+{
+    const int rounds = 4000;
+    var random = new Random(1);
+    var checks = manager.SearchChecks;
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < rounds; i++)
+    {
+        var own = i % 2 == 0 ? manager.TeamA_NPC : manager.TeamB_NPC;
+        var searcher = own[random.Next(own.Count)].AI;
+        searcher.ClearAttackerList();
+        searcher.LookForTarget();
+    }
+    watch.Stop();
+    foreach (var record in manager.TeamA_NPC.Concat(manager.TeamB_NPC)) record.AI.ClearAttackerList();
+    return (watch.Elapsed.TotalMicroseconds / rounds, (double)(manager.SearchChecks - checks) / rounds);
+}
