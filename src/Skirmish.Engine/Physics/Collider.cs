@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Skirmish.Engine;
 
@@ -9,36 +10,72 @@ namespace Skirmish.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private const float MinimumExtent = 1e-4f;
+
+    private bool isTrigger;
+    private Vector3 center;
+    private float friction = 0.6f;
+    private float restitution;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; ShapeChanged(); } }
+    }
 
     /// <summary>Offset of the shape from its object's origin, in local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center != value) { center = value; ShapeChanged(); } }
+    }
 
     /// <summary>Friction of the surface, 0 to 1.</summary>
-    public float Friction { get; set; } = 0.6f;
+    public float Friction
+    {
+        get => friction;
+        set { friction = Math.Clamp(value, 0f, 1f); MaterialChanged(); }
+    }
 
     /// <summary>Bounciness of the surface, 0 to 1.</summary>
-    public float Restitution { get; set; }
+    public float Restitution
+    {
+        get => restitution;
+        set { restitution = Math.Clamp(value, 0f, 1f); MaterialChanged(); }
+    }
 
     /// <summary>The rigid body this shape belongs to, on its own object or the nearest ancestor.</summary>
     public RigidBody? AttachedRigidBody => SceneObject.GetComponentInParent<RigidBody>();
-}
 
-/// <summary>A box of <see cref="Size"/> (full extents, local space).</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
-}
+    /// <summary>The shape while the collider takes part in the physics.</summary>
+    internal ColliderShape? Shape { get; set; }
 
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-}
+    /// <summary>The body the shape is part of, or null when the collider is static.</summary>
+    internal RigidBody? Body { get; set; }
 
-/// <summary>A capsule of total <see cref="Height"/> along the local axis <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z).</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public int Direction { get; set; } = 1;
+    /// <summary>The body that holds a static collider's shape.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
+
+    internal int StaticSlot { get; set; } = -1;
+    internal int SyncedVersion { get; set; }
+    internal Action<SceneObject>? LayerHandler { get; set; }
+
+    protected internal override void OnEnable() => World.Physics.AddCollider(this);
+
+    protected internal override void OnDisable() => World.Physics.RemoveCollider(this);
+
+    /// <summary>The primitive for the given world scale, aligned with Jitter's axes, and the rotation that lays it along this collider's axes.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation, out float volume);
+
+    protected void ShapeChanged()
+    {
+        if (Shape is not null) World.Physics.RefreshCollider(this);
+    }
+
+    private void MaterialChanged()
+    {
+        if (Shape is not null) World.Physics.RefreshMaterial(this);
+    }
+
+    protected static float Extent(float value) => MathF.Max(MathF.Abs(value), MinimumExtent);
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Skirmish.Engine;
 
@@ -6,63 +9,194 @@ namespace Skirmish.Engine;
 /// The physics of a world: rigid bodies and colliders simulated in fixed steps, the layer
 /// collision matrix, contacts delivered to components, and ray and sphere queries.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly World world;
-    private readonly bool[,] ignoredPairs = new bool[32, 32];
+    private readonly int[] collisionMasks = new int[Layers.Count];
+    private readonly CollisionFilter filter;
+    private readonly ContactTracker contacts = new();
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Collider> statics = [];
+    private readonly Dictionary<ulong, ColliderShape> shapes = [];
+    private Jitter2.World? jitter;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        Array.Fill(collisionMasks, ~0);
+        filter = new CollisionFilter(collisionMasks);
+    }
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set { gravity = value; if (jitter is not null) jitter.Gravity = value.ToJ(); }
+    }
 
     /// <summary>Steps on several threads (the window); tests keep it off for exact repeats.</summary>
     public bool MultiThreaded { get; set; }
 
+    /// <summary>Bodies taking part in the simulation.</summary>
+    public int BodyCount => bodies.Count;
+
     /// <summary>Keeps two layers from touching each other (no contacts, no collisions).</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        ignoredPairs[layerA, layerB] = ignore;
-        ignoredPairs[layerB, layerA] = ignore;
+        var bitA = Layers.MaskOf(layerA);
+        var bitB = Layers.MaskOf(layerB);
+        if (ignore)
+        {
+            collisionMasks[layerA] &= ~bitB;
+            collisionMasks[layerB] &= ~bitA;
+            DropIgnoredContacts();
+        }
+        else
+        {
+            collisionMasks[layerA] |= bitB;
+            collisionMasks[layerB] |= bitA;
+        }
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB) => ignoredPairs[layerA, layerB];
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (collisionMasks[layerA] & Layers.MaskOf(layerB)) == 0;
 
-    /// <summary>The nearest collider hit along the ray within <paramref name="maxDistance"/>, on layers in the mask.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    /// <summary>The Jitter world, made when the first shape or body arrives.</summary>
+    private Jitter2.World Jitter => jitter ??= CreateJitter();
+
+    private Jitter2.World CreateJitter() => new()
     {
-        _ = (origin, direction, maxDistance, layerMask, hitTriggers, world);
-        hit = default;
-        return false;
-    }
+        Gravity = gravity.ToJ(),
+        BroadPhaseFilter = filter,
+        NarrowPhaseFilter = filter,
+    };
 
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false) =>
-        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
-
-    /// <summary>Adds to <paramref name="results"/> every collider on the mask's layers that touches the sphere; returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = true)
+    internal void Step(float dt)
     {
-        _ = (center, radius, results, layerMask, hitTriggers);
-        return 0;
+        if (jitter is null || dt <= 0f) return;
+        for (var i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
+        for (var i = 0; i < statics.Count; i++) FollowStaticTransform(statics[i]);
+        filter.TriggerHits.Clear();
+        jitter.SolveMode = MultiThreaded ? SolveMode.Regular : SolveMode.Deterministic;
+        jitter.Step(dt, MultiThreaded);
+        for (var i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
+        contacts.Collect(jitter, shapes, filter.TriggerHits);
     }
-
-    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = ~0, bool hitTriggers = true)
-    {
-        var list = new List<Collider>();
-        OverlapSphere(center, radius, list, layerMask, hitTriggers);
-        return list.ToArray();
-    }
-
-    internal void Step(float dt) => _ = dt;
 
     internal void DispatchContacts()
     {
+        if (jitter is not null) contacts.Dispatch();
     }
-}
 
-/// <summary>What a ray struck.</summary>
-public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
-{
-    public SceneObject SceneObject => Collider.SceneObject;
-    public Transform Transform => Collider.Transform;
-    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+    private void PrepareBody(RigidBody rb, float dt)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (rb.MassDirty) RefreshMass(rb);
+        else if (t.Version != rb.SyncedVersion) PlaceAtTransform(rb);
+        if (rb.DampingStep != dt)
+        {
+            body.Damping = rb.DampingFor(dt);
+            rb.DampingStep = dt;
+        }
+        if (rb.IsKinematic) PrepareKinematic(rb, body, dt);
+        else PrepareDynamic(rb, body, dt);
+        rb.VelocityBeforeStep = body.Velocity.ToV() - rb.AppliedMoveVelocity;
+    }
+
+    private static void PrepareDynamic(RigidBody rb, Jitter2.Dynamics.RigidBody body, float dt)
+    {
+        if (rb.RotationTarget is { } rotation)
+        {
+            body.Orientation = rotation.ToJ();
+            rb.RotationTarget = null;
+        }
+        var change = rb.PendingVelocity;
+        if (rb.MoveTarget is { } target)
+        {
+            // A dynamic body is set at its goal exactly and the step resolves what it overlaps there.
+            body.Position = CenterOfMassAt(rb, target, body.Orientation.ToV()).ToJ();
+            rb.MoveTarget = null;
+        }
+        if (change != Vector3.Zero) body.Velocity = (body.Velocity.ToV() + change).ToJ();
+        var angular = rb.PendingAngularVelocity + InverseInertiaWorld(body, rb.PendingAngularImpulse);
+        if (angular != Vector3.Zero) body.AngularVelocity = (body.AngularVelocity.ToV() + angular).ToJ();
+        rb.PendingVelocity = rb.PendingAngularImpulse = rb.PendingAngularVelocity = Vector3.Zero;
+    }
+
+    private static void PrepareKinematic(RigidBody rb, Jitter2.Dynamics.RigidBody body, float dt)
+    {
+        rb.AppliedMoveVelocity = rb.AppliedTurnVelocity = Vector3.Zero;
+        var orientation = body.Orientation.ToV();
+        if (rb.RotationTarget is { } rotation)
+        {
+            rb.AppliedTurnVelocity = TurnVelocity(orientation, rotation, dt);
+            body.AngularVelocity = (body.AngularVelocity.ToV() + rb.AppliedTurnVelocity).ToJ();
+            orientation = rotation;
+            rb.RotationTarget = null;
+        }
+        if (rb.MoveTarget is { } target)
+        {
+            rb.AppliedMoveVelocity = (CenterOfMassAt(rb, target, orientation) - body.Position.ToV()) / dt;
+            body.Velocity = (body.Velocity.ToV() + rb.AppliedMoveVelocity).ToJ();
+            rb.MoveTarget = null;
+        }
+    }
+
+    private static void FinishBody(RigidBody rb)
+    {
+        var body = rb.Body!;
+        if (rb.AppliedMoveVelocity != Vector3.Zero) body.Velocity = (body.Velocity.ToV() - rb.AppliedMoveVelocity).ToJ();
+        if (rb.AppliedTurnVelocity != Vector3.Zero) body.AngularVelocity = (body.AngularVelocity.ToV() - rb.AppliedTurnVelocity).ToJ();
+        rb.AppliedMoveVelocity = rb.AppliedTurnVelocity = Vector3.Zero;
+        if (!body.IsActive && rb.SyncedVersion == rb.Transform.Version) return;
+        var rotation = body.Orientation.ToV();
+        rb.Transform.SetPositionAndRotation(body.Position.ToV() - rotation.Rotate(rb.EffectiveCenterOfMass), rotation);
+        rb.SyncedVersion = rb.Transform.Version;
+    }
+
+    private static Vector3 TurnVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    private static Vector3 InverseInertiaWorld(Jitter2.Dynamics.RigidBody body, Vector3 impulse)
+    {
+        if (impulse == Vector3.Zero) return Vector3.Zero;
+        var local = JVector.ConjugatedTransform(impulse.ToJ(), body.Orientation);
+        var turned = JVector.Transform(local, body.InverseInertia);
+        return JVector.Transform(turned, body.Orientation).ToV();
+    }
+
+    private static Vector3 CenterOfMassAt(RigidBody rb, Vector3 origin, Quaternion rotation) =>
+        origin + rotation.Rotate(rb.EffectiveCenterOfMass);
+
+    private static void PlaceAtTransform(RigidBody rb)
+    {
+        var t = rb.Transform;
+        var rotation = t.Rotation;
+        var body = rb.Body!;
+        body.Position = CenterOfMassAt(rb, t.Position, rotation).ToJ();
+        body.Orientation = rotation.ToJ();
+        rb.SyncedVersion = t.Version;
+    }
+
+    private void FollowStaticTransform(Collider c)
+    {
+        var t = c.Transform;
+        if (t.Version == c.SyncedVersion) return;
+        if (c.Shape!.Scale != t.LossyScale)
+        {
+            RefreshCollider(c);
+            return;
+        }
+        var body = c.StaticBody!;
+        body.Position = t.TransformPoint(c.Center).ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        c.SyncedVersion = t.Version;
+    }
 }

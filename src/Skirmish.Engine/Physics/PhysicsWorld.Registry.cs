@@ -1,0 +1,236 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Skirmish.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> scratchColliders = [];
+    private readonly List<Arbiter> scratchArbiters = [];
+    private readonly HashSet<Arbiter> scratchArbiterSet = [];
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Body is not null) return;
+        var body = Jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = RigidBody.AllowedMotion(rb.Constraints);
+        rb.Body = body;
+        rb.Slot = bodies.Count;
+        bodies.Add(rb);
+        rb.MassDirty = true;
+        rb.DampingStep = -1f;
+        AdoptColliders(rb);
+        RefreshMass(rb);
+        var (linear, angular) = rb.TakeStoredVelocity();
+        if (!rb.IsKinematic || linear != Vector3.Zero) body.Velocity = linear.ToJ();
+        if (!rb.IsKinematic || angular != Vector3.Zero) body.AngularVelocity = angular.ToJ();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in scratchColliders) Forget(c);
+        rb.Colliders.Clear();
+        jitter!.Remove(body);
+        rb.Body = null;
+        rb.ClearPending();
+        var last = bodies[^1];
+        bodies[rb.Slot] = last;
+        last.Slot = rb.Slot;
+        bodies.RemoveAt(bodies.Count - 1);
+        rb.Slot = -1;
+        // The shapes fall back to an outer body or to the scenery, unless their object is going away.
+        if (rb.SceneObject.IsDestroyPending || rb.SceneObject.IsDestroyed) return;
+        foreach (var c in scratchColliders)
+            if (c.IsActiveAndEnabled) Attach(c, ResolveBody(c));
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Shape is null) Attach(c, ResolveBody(c));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.Shape is not null) Detach(c);
+    }
+
+    internal void RefreshCollider(Collider c)
+    {
+        Detach(c);
+        if (c.IsActiveAndEnabled) Attach(c, ResolveBody(c));
+    }
+
+    internal void RefreshMaterial(Collider c)
+    {
+        if (c.StaticBody is { } staticBody) ApplyMaterial(staticBody, c);
+        else if (c.Body?.Body is { } body && c.Body.Colliders.Count > 0 && c.Body.Colliders[0] == c) ApplyMaterial(body, c);
+    }
+
+    /// <summary>The nearest enabled body at or above the collider, or null for scenery.</summary>
+    private static RigidBody? ResolveBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    private void AdoptColliders(RigidBody rb)
+    {
+        scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            if (c.Shape is null || c.Body == rb || ResolveBody(c) != rb) continue;
+            Detach(c);
+            Attach(c, rb);
+        }
+    }
+
+    private void Attach(Collider c, RigidBody? rb)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var primitive = c.CreatePrimitive(scale, out var axis, out var volume);
+        var worldCenter = t.TransformPoint(c.Center);
+        ColliderShape shape;
+        if (rb is not null)
+        {
+            var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+            var local = inverse.Rotate(worldCenter - rb.Transform.Position);
+            var rotation = inverse * t.Rotation * axis;
+            shape = new ColliderShape(c, primitive, (local - rb.EffectiveCenterOfMass).ToJ(), rotation.ToJMatrix())
+            {
+                LocalPosition = local,
+                Scale = scale,
+                Volume = volume,
+            };
+            rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Add(c);
+            rb.MassDirty = true;
+            if (rb.Colliders.Count == 1) ApplyMaterial(rb.Body, c);
+            c.Body = rb;
+        }
+        else
+        {
+            shape = new ColliderShape(c, primitive, JVector.Zero, axis.ToJMatrix()) { Scale = scale, Volume = volume };
+            var body = Jitter.CreateRigidBody();
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.MotionType = MotionType.Static;
+            body.Position = worldCenter.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            ApplyMaterial(body, c);
+            c.StaticBody = body;
+            c.StaticSlot = statics.Count;
+            c.SyncedVersion = t.Version;
+            statics.Add(c);
+        }
+        c.Shape = shape;
+        shapes.Add(shape.ShapeId, shape);
+        c.LayerHandler ??= obj => OnLayerChanged(c);
+        c.SceneObject.LayerChanged += c.LayerHandler;
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape is null) return;
+        if (c.Body is { } rb)
+        {
+            if (rb.Body is not null) rb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Remove(c);
+            rb.MassDirty = true;
+            if (rb.Colliders.Count > 0 && rb.Body is not null) ApplyMaterial(rb.Body, rb.Colliders[0]);
+        }
+        else if (c.StaticBody is { } body)
+        {
+            jitter!.Remove(body);
+            var last = statics[^1];
+            statics[c.StaticSlot] = last;
+            last.StaticSlot = c.StaticSlot;
+            statics.RemoveAt(statics.Count - 1);
+        }
+        Forget(c);
+    }
+
+    /// <summary>Drops the engine's side of a collider whose Jitter shape is gone or going.</summary>
+    private void Forget(Collider c)
+    {
+        if (c.Shape is { } shape) shapes.Remove(shape.ShapeId);
+        if (c.LayerHandler is not null) c.SceneObject.LayerChanged -= c.LayerHandler;
+        c.Shape = null;
+        c.Body = null;
+        c.StaticBody = null;
+        c.StaticSlot = -1;
+    }
+
+    private static void ApplyMaterial(JBody body, Collider c)
+    {
+        body.Friction = c.Friction;
+        body.Restitution = c.Restitution;
+    }
+
+    /// <summary>Weighs the centre of mass, places the shapes around it and sets mass and inertia.</summary>
+    private static void RefreshMass(RigidBody rb)
+    {
+        var body = rb.Body!;
+        var com = Vector3.Zero;
+        if (rb.HasCenterOfMassOverride) com = rb.CenterOfMass;
+        else
+        {
+            var total = 0f;
+            foreach (var c in rb.Colliders)
+            {
+                if (c.Shape!.IsTrigger) continue;
+                com += c.Shape.LocalPosition * c.Shape.Volume;
+                total += c.Shape.Volume;
+            }
+            com = total > 0f ? com / total : Vector3.Zero;
+        }
+        rb.EffectiveCenterOfMass = com;
+        foreach (var c in rb.Colliders) c.Shape!.Translation = (c.Shape.LocalPosition - com).ToJ();
+        body.SetMassInertia(rb.Mass);
+        rb.MassDirty = false;
+        PlaceAtTransform(rb);
+    }
+
+    private void OnLayerChanged(Collider c)
+    {
+        if (c.Shape is not { } shape) return;
+        shape.Layer = c.SceneObject.Layer;
+        // Contacts made under the old layer would otherwise linger until they break.
+        var body = c.Body?.Body ?? c.StaticBody;
+        if (body is null) return;
+        scratchArbiters.Clear();
+        foreach (var arbiter in body.Contacts) scratchArbiters.Add(arbiter);
+        foreach (var arbiter in scratchArbiters) jitter!.Remove(arbiter);
+    }
+
+    private void DropIgnoredContacts()
+    {
+        if (jitter is null) return;
+        scratchArbiterSet.Clear();
+        foreach (var rb in bodies)
+        {
+            foreach (var arbiter in rb.Body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (!shapes.TryGetValue(data.Key.Key1, out var a) || !shapes.TryGetValue(data.Key.Key2, out var b)) continue;
+                if (!filter.Collides(a.Layer, b.Layer)) scratchArbiterSet.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in scratchArbiterSet) jitter.Remove(arbiter);
+    }
+}
