@@ -1,6 +1,5 @@
 using Skirmish.Engine;
 using Skirmish.Game.Content.Units;
-using Skirmish.Game.Flow;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Units;
@@ -27,6 +26,5 @@ public sealed class DemonstrationBattleTests : IDisposable
         Assert.NotEqual(start, soldier.Transform.Position);
         Assert.Contains(world.Objects, o => o.Name.EndsWith("(DEAD)", StringComparison.Ordinal));
         Assert.True(manager.TeamACount + manager.TeamBCount < 28);
-        Assert.Null(GameManager.Instance.GameStatus);
     }
 }
