@@ -1,5 +1,6 @@
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
+using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 
 namespace Skirmish.Game.Units;
@@ -93,6 +94,7 @@ public sealed partial class NPCManager : Component
         }
         if (!game.Sandbox) GridB?.SetActive(false);
         Reference?.HideBattlePanel(false);
+        if (!game.Sandbox) LevelManager.Instance?.InstantiateLevel();
     }
 
     protected override void FixedUpdate()

@@ -28,6 +28,7 @@ public sealed class CatalogueFixture : IDisposable
             asset.MetaData.Add(new GameMetaData
             {
                 CharacterName = $"Unit{i}",
+                Prefab = $"Unit{i}",
                 CharacterType = isEpic ? CharacterTypes.Epic : (CharacterTypes)(i % 6),
                 CharacterAttributes = Enumerable.Range(0, isEpic ? 1 : levels)
                     .Select(k => new CharacterAttribute { UpgradeLevel = (UpgradeLevels)k, Health = 100 + k, AttackDelay = 1, CoinsPrice = 10 * (k + 1) })

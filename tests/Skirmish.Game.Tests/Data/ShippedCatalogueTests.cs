@@ -1,4 +1,5 @@
 using Skirmish.Engine;
+using Skirmish.Game.Content.Units;
 using Skirmish.Game.Data;
 
 namespace Skirmish.Game.Tests.Data;
@@ -42,6 +43,20 @@ public class ShippedCatalogueTests
             Assert.Equal(entry.CharacterType == CharacterTypes.Epic ? 1 : 4, entry.CharacterAttributes.Count);
             Assert.Equal(Enumerable.Range(0, entry.CharacterAttributes.Count).Select(k => (UpgradeLevels)k), entry.CharacterAttributes.Select(a => a.UpgradeLevel));
         }
+    }
+
+    [Fact]
+    public void Every_registered_unit_template_is_named_by_an_entry_and_every_team_material_exists()
+    {
+        GameMeta.UseResources(Resources.Default());
+        var world = new World(seed: 1);
+
+        UnitTemplates.Register(world);
+
+        var prefabs = GameMeta.GetMetaList().Select(e => e.Prefab).ToHashSet();
+        Assert.All(UnitTemplates.Names, name => Assert.Contains(name, prefabs));
+        Assert.All(UnitTemplates.Names, name => Assert.True(world.Templates.Contains(name), name));
+        Assert.All(GameMeta.GetMetaList(), e => Assert.True(world.Render.Materials.Contains(e.TeamA) && world.Render.Materials.Contains(e.TeamB), e.CharacterName));
     }
 
     [Fact]
