@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Skirmish.Bench.Battle;
 using Skirmish.Engine;
 using Skirmish.Game.Content.Units;
 using Skirmish.Game.Flow;
@@ -20,7 +21,10 @@ Log.WriteToStderr = false;
 var world = new World(seed: 42, new PersistentData(dataDirectory));
 world.Physics.MultiThreaded = true;
 var host = new Host(world);
+var phases = new PhaseClock();
+phases.AttachFirst(world);
 var manager = BattleGround.Build(world, size: 600f);
+phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
 PlaceArmy(NPCTeams.TeamB, 30f, 1f);
 host.Frame();
@@ -28,6 +32,7 @@ host.Frame();
 var (searchMicros, checksPerSearch) = MeasureSearch();
 manager.StartBattle();
 var frames = 0;
+var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var clock = Stopwatch.StartNew();
 var searchesBefore = manager.SearchCount;
 var checksBefore = manager.SearchChecks;
@@ -37,12 +42,15 @@ while (manager.TeamACount > 0 && manager.TeamBCount > 0 && frames * host.FrameDe
     frames++;
 }
 clock.Stop();
+var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
 var simulated = frames * host.FrameDelta;
 var searches = manager.SearchCount - searchesBefore;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} (half melee, half ranged)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(manager.TeamACount == 0 || manager.TeamBCount == 0 ? "yes" : "no, time cap")}; left A {manager.TeamACount}, B {manager.TeamBCount}; result \"{(manager.TeamACount == manager.TeamBCount ? "DRAW" : manager.TeamACount == 0 ? "German Wins" : "Soviet Wins")}\""));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated on the game thread: {allocated / 1048576.0 / simulated:F2} MB per simulated second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one target search against the full armies: {searchMicros:F2} us mean, {checksPerSearch:F1} records looked at"));
 Directory.Delete(dataDirectory, recursive: true);
