@@ -159,6 +159,19 @@ public sealed class UnitImportTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(folder, "Backup")));
     }
 
+    [Fact]
+    public void The_listing_shows_every_entry_with_its_levels_in_order()
+    {
+        var entries = Import(Header, "1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0", "1,Rifleman,Ranged,2,120,24,4,400,1.5,110,100", "2,Medic,Healer,1,90,15,4,100,1.5,110,0");
+
+        var listing = GameMetaDemo.Describe(entries);
+
+        Assert.Equal(2, listing.Split("}\n\n").Length - 1);
+        Assert.StartsWith("{(0) Name : Rifleman, Character Type : Ranged, Purchase Type : None, Required Rank : None, Upgrade Level (0) Health : 100,", listing);
+        Assert.Contains("Upgrade Level (1) Health : 120, Damage : 24, Speed : 4, Coins Price : 110, Gems Price : 100, }", listing);
+        Assert.Contains("{(1) Name : Medic, Character Type : Healer", listing);
+    }
+
     private List<GameMetaData> Import(params string[] lines)
     {
         ReadDataFromJSON.Instance.GetData(Sheet(lines));
