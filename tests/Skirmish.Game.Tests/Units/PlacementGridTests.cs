@@ -1,0 +1,44 @@
+using System.Numerics;
+using Skirmish.Engine;
+
+namespace Skirmish.Game.Tests.Units;
+
+public sealed class PlacementGridTests
+{
+    [Theory]
+    [InlineData(3f, 4f, 2f, 2f, 12)]
+    [InlineData(3f, 4f, 2f, 3f, 9)]
+    [InlineData(0f, 4f, 2f, 2f, 0)]
+    [InlineData(2f, 0f, 2f, 2f, 0)]
+    public void A_grid_has_a_cell_per_row_and_column_step_checkered_from_the_second_material(float rows, float columns, float offset, float offsetZ, int cells)
+    {
+        using var battle = new BattleHarness(sandbox: true);
+        battle.World.Templates.Register("Cell", w =>
+        {
+            var cell = w.CreateObject("Cell");
+            cell.AddComponent<MeshRenderer>();
+            return cell;
+        });
+        var m1 = new Material("M1");
+        var m2 = new Material("M2");
+        var parent = battle.World.CreateObject("ParentA");
+        parent.Tag = "TeamA";
+        parent.Layer = 5;
+        var manager = battle.Manager;
+        (manager.Cell, manager.Rows, manager.Columns, manager.CellOffset, manager.CellOffsetZ) = ("Cell", rows, columns, offset, offsetZ);
+
+        manager.GenerateGrid(parent.Transform, true, m1, m2);
+
+        var built = parent.Transform.Children.Select(c => c.SceneObject).ToList();
+        Assert.Equal(cells, built.Count);
+        Assert.All(built, c => Assert.Equal(("TeamA", 5), (c.Tag, c.Layer)));
+        if (cells == 12)
+        {
+            Assert.Equal(
+                from x in new[] { 0f, 2f, 4f } from z in new[] { 0f, 2f, 4f, 6f } select new Vector3(x, 0f, z),
+                built.Select(c => c.Transform.LocalPosition));
+            Assert.Same(m2, built[0].GetComponent<MeshRenderer>()!.Material);
+            Assert.Same(m1, built[1].GetComponent<MeshRenderer>()!.Material);
+        }
+    }
+}
