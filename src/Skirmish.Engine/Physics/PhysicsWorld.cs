@@ -11,6 +11,12 @@ namespace Skirmish.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    private const float SmallMove = 0.5f;
+
+    /// <summary>Most that friction under a walking body takes off one step's travel (friction 1, two supports).</summary>
+    private const float FrictionSlack = 0.01f;
+    private const float SmallTurnCosine = 0.996f;
+
     private readonly World world;
     private readonly int[] collisionMasks = new int[Layers.Count];
     private readonly CollisionFilter filter;
@@ -20,6 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, ColliderShape> shapes = [];
     private Jitter2.World? jitter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
+    private bool multiThreaded;
 
     internal PhysicsWorld(World world)
     {
@@ -35,7 +42,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Steps on several threads (the window); tests keep it off for exact repeats.</summary>
-    public bool MultiThreaded { get; set; }
+    public bool MultiThreaded
+    {
+        get => multiThreaded;
+        set
+        {
+            multiThreaded = value;
+            if (jitter is not null) jitter.SolveMode = SolveModeFor(value);
+        }
+    }
 
     /// <summary>Bodies taking part in the simulation.</summary>
     public int BodyCount => bodies.Count;
@@ -68,7 +83,11 @@ public sealed partial class PhysicsWorld
         Gravity = gravity.ToJ(),
         BroadPhaseFilter = filter,
         NarrowPhaseFilter = filter,
+        SolveMode = SolveModeFor(multiThreaded),
     };
+
+    // Parallel solving is fastest in arbitrary order; single-threaded runs repeat exactly.
+    private static SolveMode SolveModeFor(bool parallel) => parallel ? SolveMode.Regular : SolveMode.Deterministic;
 
     internal void Step(float dt)
     {
@@ -76,9 +95,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
         for (var i = 0; i < statics.Count; i++) FollowStaticTransform(statics[i]);
         filter.TriggerHits.Clear();
-        jitter.SolveMode = MultiThreaded ? SolveMode.Regular : SolveMode.Deterministic;
         jitter.Step(dt, MultiThreaded);
-        for (var i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
+        FinishBodies(dt);
         contacts.Collect(jitter, shapes, filter.TriggerHits);
     }
 
@@ -107,14 +125,17 @@ public sealed partial class PhysicsWorld
     {
         if (rb.RotationTarget is { } rotation)
         {
-            body.Orientation = rotation.ToJ();
+            SetPose(body, body.Position.ToV(), rotation);
             rb.RotationTarget = null;
         }
         var change = rb.PendingVelocity;
+        rb.AppliedMoveVelocity = Vector3.Zero;
+        rb.PositionBeforeStep = body.Position.ToV();
         if (rb.MoveTarget is { } target)
         {
-            // A dynamic body is set at its goal exactly and the step resolves what it overlaps there.
-            body.Position = CenterOfMassAt(rb, target, body.Orientation.ToV()).ToJ();
+            // The body travels to its goal during the step, so it meets and pushes what lies between.
+            rb.AppliedMoveVelocity = (CenterOfMassAt(rb, target, body.Orientation.ToV()) - rb.PositionBeforeStep) / dt;
+            change += rb.AppliedMoveVelocity;
             rb.MoveTarget = null;
         }
         if (change != Vector3.Zero) body.Velocity = (body.Velocity.ToV() + change).ToJ();
@@ -142,13 +163,60 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void FinishBody(RigidBody rb)
+    private void FinishBodies(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            var moved = rb.AppliedMoveVelocity != Vector3.Zero || rb.AppliedTurnVelocity != Vector3.Zero;
+            if (rb.AppliedMoveVelocity != Vector3.Zero)
+            {
+                if (rb.IsKinematic) body.Velocity = (body.Velocity.ToV() - rb.AppliedMoveVelocity).ToJ();
+                else EndDynamicMove(rb, body, dt);
+            }
+            if (rb.AppliedTurnVelocity != Vector3.Zero) body.AngularVelocity = (body.AngularVelocity.ToV() - rb.AppliedTurnVelocity).ToJ();
+            rb.AppliedMoveVelocity = rb.AppliedTurnVelocity = Vector3.Zero;
+            // A resting kinematic body stays where its transform put it, following its parent's motion.
+            if (rb.IsKinematic && !moved && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
+            if (body.IsActive || moved) WritePose(rb);
+        }
+        // A body written before its moving ancestor was displaced by that write; nested dynamic bodies move on their own.
+        for (var pass = 0; pass < 8; pass++)
+        {
+            var rewritten = false;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var rb = bodies[i];
+                if (rb.Transform.Version == rb.SyncedVersion || rb.IsKinematic || !rb.Body!.IsActive) continue;
+                WritePose(rb);
+                rewritten = true;
+            }
+            if (!rewritten) break;
+        }
+    }
+
+    /// <summary>
+    /// Ends a move-to-position: a move that only ground friction held back lands exactly on its
+    /// goal; then the body keeps the velocity it had of its own, without the move's.
+    /// </summary>
+    private static void EndDynamicMove(RigidBody rb, Jitter2.Dynamics.RigidBody body, float dt)
+    {
+        var move = rb.AppliedMoveVelocity;
+        var direction = Vector3.Normalize(move);
+        ref var data = ref body.Data;
+        var travelled = Vector3.Dot(data.Position.ToV() - rb.PositionBeforeStep, direction);
+        var free = Vector3.Dot(rb.VelocityBeforeStep + move, direction) * dt;
+        var shortfall = free - travelled;
+        if (shortfall > 0f && shortfall <= FrictionSlack) data.Position = (data.Position.ToV() + direction * shortfall).ToJ();
+        var after = data.Velocity.ToV();
+        var kept = Math.Clamp(1f + Vector3.Dot(after - (rb.VelocityBeforeStep + move), move) / move.LengthSquared(), 0f, 1f);
+        body.Velocity = (after - move * kept).ToJ();
+    }
+
+    private static void WritePose(RigidBody rb)
     {
         var body = rb.Body!;
-        if (rb.AppliedMoveVelocity != Vector3.Zero) body.Velocity = (body.Velocity.ToV() - rb.AppliedMoveVelocity).ToJ();
-        if (rb.AppliedTurnVelocity != Vector3.Zero) body.AngularVelocity = (body.AngularVelocity.ToV() - rb.AppliedTurnVelocity).ToJ();
-        rb.AppliedMoveVelocity = rb.AppliedTurnVelocity = Vector3.Zero;
-        if (!body.IsActive && rb.SyncedVersion == rb.Transform.Version) return;
         var rotation = body.Orientation.ToV();
         rb.Transform.SetPositionAndRotation(body.Position.ToV() - rotation.Rotate(rb.EffectiveCenterOfMass), rotation);
         rb.SyncedVersion = rb.Transform.Version;
@@ -179,10 +247,28 @@ public sealed partial class PhysicsWorld
     {
         var t = rb.Transform;
         var rotation = t.Rotation;
-        var body = rb.Body!;
-        body.Position = CenterOfMassAt(rb, t.Position, rotation).ToJ();
-        body.Orientation = rotation.ToJ();
+        SetPose(rb.Body!, CenterOfMassAt(rb, t.Position, rotation), rotation);
         rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Places a body. A small step (a unit's walk or turn each tick) writes the pose directly, keeping
+    /// its contacts warm; the step refreshes its bounds. A jump goes through Jitter's own setters.
+    /// </summary>
+    private static void SetPose(Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref body.Data;
+        var jumped = (position - data.Position.ToV()).LengthSquared() > SmallMove * SmallMove
+            || MathF.Abs(Quaternion.Dot(rotation, data.Orientation.ToV())) < SmallTurnCosine;
+        if (jumped || body.MotionType == MotionType.Static)
+        {
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+            return;
+        }
+        data.Position = position.ToJ();
+        data.Orientation = rotation.ToJ();
+        if (!data.IsActive) body.SetActivationState(true);
     }
 
     private void FollowStaticTransform(Collider c)

@@ -12,7 +12,7 @@ namespace Skirmish.Engine;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    private const float MinimumMass = 1e-4f;
+    private const float MinimumMass = 1e-12f;
 
     private float mass = 1f;
     private bool isKinematic;
@@ -27,7 +27,16 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => mass;
-        set { mass = MathF.Max(value, MinimumMass); MassDirty = true; }
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                Log.Error($"'{Name}': rigid body mass must be a positive number, not {value}; it stays {mass}");
+                return;
+            }
+            mass = MathF.Max(value, MinimumMass);
+            MassDirty = true;
+        }
     }
 
     public bool IsKinematic
@@ -127,9 +136,9 @@ public sealed class RigidBody : Component
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
     /// <summary>
-    /// Moves the body to the position in the next physics step: a kinematic body sweeps there and
-    /// pushes what lies between; a dynamic body is set there exactly, keeping its velocity, and the
-    /// step resolves what it overlaps. The last request before a step wins.
+    /// Moves the body to the position during the next physics step, sweeping through what lies
+    /// between: it pushes what it meets and is held back by what it cannot push. The body keeps the
+    /// velocity it had of its own. The last request before a step wins.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
@@ -198,6 +207,7 @@ public sealed class RigidBody : Component
     internal Vector3 AppliedMoveVelocity { get; set; }
     internal Vector3 AppliedTurnVelocity { get; set; }
     internal Vector3 VelocityBeforeStep { get; set; }
+    internal Vector3 PositionBeforeStep { get; set; }
 
     /// <summary>Velocities a body keeps while it is out of the simulation, handed over when it joins.</summary>
     internal (Vector3 Linear, Vector3 Angular) TakeStoredVelocity()

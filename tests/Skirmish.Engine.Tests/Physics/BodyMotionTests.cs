@@ -63,6 +63,31 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_walker_pushes_a_unit_in_its_way_and_is_held_back_by_a_wall_without_rebounding()
+    {
+        using var t = new TestWorld();
+        PhysicsScene.Ground(t.World);
+        var walker = PhysicsScene.Capsule(t.World, Vector3.Zero, "walker");
+        var other = PhysicsScene.Capsule(t.World, new Vector3(0f, 0f, 2f), "other");
+        var wall = t.World.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 6f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 2f, 1f);
+        t.Host.Step(0.2f);
+
+        for (var i = 0; i < 150; i++)
+        {
+            walker.MovePosition(walker.Position + new Vector3(0f, 0f, 0.05f));
+            t.Host.Frame();
+        }
+
+        Assert.InRange(other.Position.Z, 4.8f, 5.05f);
+        Assert.InRange(walker.Position.Z, 3.7f, 4.05f);
+        t.Host.Step(0.5f);
+        Assert.InRange(walker.Velocity.Length(), 0f, 0.2f);
+        Assert.InRange(walker.Position.Z, 3.6f, 4.05f);
+    }
+
+    [Fact]
     public void A_frozen_capsule_struck_on_its_side_slides_but_does_not_topple()
     {
         using var t = new TestWorld();
