@@ -20,14 +20,18 @@ public sealed class Camera : Component
     public static Camera? Main(World world)
     {
         Camera? first = null;
-        foreach (var c in world.FindObjectsOfType<Camera>())
+        var cameras = world.Render.Registry.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (!c.Enabled) continue;
+            var c = cameras[i];
             if (c.SceneObject.CompareTag("MainCamera")) return c;
             first ??= c;
         }
         return first;
     }
+
+    protected internal override void OnEnable() => World.Render.Registry.Cameras.Add(this);
+    protected internal override void OnDisable() => World.Render.Registry.Cameras.Remove(this);
 
     /// <summary>The ray from the camera through a screen point (pixels from the top-left).</summary>
     public Ray ScreenPointToRay(Vector2 screen)

@@ -12,4 +12,7 @@ public sealed class LineRenderer : Component
 
     public Vector3 GetPosition(int index) => points[index];
     public void SetPosition(int index, Vector3 point) => points[index] = point;
+
+    protected internal override void OnEnable() => World.Render.Registry.Lines.Add(this);
+    protected internal override void OnDisable() => World.Render.Registry.Lines.Remove(this);
 }

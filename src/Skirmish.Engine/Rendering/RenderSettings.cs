@@ -1,6 +1,6 @@
 namespace Skirmish.Engine;
 
-/// <summary>Scene-wide look: ambient light, fog, sky and the materials by name.</summary>
+/// <summary>Scene-wide look: ambient light, fog, sky, the materials by name and the enabled drawables.</summary>
 public sealed class RenderSettings
 {
     public Color Ambient { get; set; } = new(0.45f, 0.45f, 0.5f);
@@ -10,5 +10,10 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 220f;
     public Color SkyTop { get; set; } = new(0.36f, 0.55f, 0.82f);
     public Color SkyHorizon { get; set; } = new(0.78f, 0.84f, 0.9f);
+
+    /// <summary>Height of the ground that blob shadows lie on.</summary>
+    public float GroundHeight { get; set; }
+
     public Materials Materials { get; } = new();
+    public RenderRegistry Registry { get; } = new();
 }

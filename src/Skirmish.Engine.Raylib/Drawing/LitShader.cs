@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>The instanced surface shader: one directional light plus ambient, lit per vertex; distance fog per pixel, so large ground quads fade right.</summary>
+internal sealed class LitShader : IDisposable
+{
+    /// <summary>raylib 5.5 binds the per-instance transform attribute through the model-matrix slot.</summary>
+    private const int InstanceTransformSlot = (int)ShaderLocationIndex.MatrixModel;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec2 tiling;
+        uniform float unlit;
+        out vec2 uv;
+        out vec3 shade;
+        out vec3 worldPos;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            float direct = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = ambient * (0.75 + 0.35 * sky) + lightColor * direct;
+            shade = mix(lit, vec3(1.0), unlit);
+            worldPos = world.xyz;
+            uv = vertexTexCoord * tiling;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 uv;
+        in vec3 shade;
+        in vec3 worldPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 surface = texture(texture0, uv) * colDiffuse;
+            float fog = clamp((length(worldPos - cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(surface.rgb * shade, fogColor, fog), surface.a);
+        }
+        """;
+
+    private readonly int lightDir, lightColor, ambient, cameraPos, fogRange, fogColor, tiling, unlit;
+
+    public unsafe LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        Shader.Locs[InstanceTransformSlot] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(Shader, "mvp");
+        lightDir = RL.GetShaderLocation(Shader, "lightDir");
+        lightColor = RL.GetShaderLocation(Shader, "lightColor");
+        ambient = RL.GetShaderLocation(Shader, "ambient");
+        cameraPos = RL.GetShaderLocation(Shader, "cameraPos");
+        fogRange = RL.GetShaderLocation(Shader, "fogRange");
+        fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        tiling = RL.GetShaderLocation(Shader, "tiling");
+        unlit = RL.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetScene(Vector3 direction, Vector3 light, Vector3 ambientLight, Vector3 camera, Vector2 fog, Vector3 fogTint)
+    {
+        RL.SetShaderValue(Shader, lightDir, direction, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, cameraPos, camera, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, fogColor, fogTint, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(Vector2 textureTiling, bool isUnlit)
+    {
+        RL.SetShaderValue(Shader, tiling, textureTiling, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

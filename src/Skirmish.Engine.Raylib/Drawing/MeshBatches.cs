@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>This frame's mesh renderers grouped by mesh and material, each group a list of instance transforms for one instanced draw.</summary>
+internal sealed class MeshBatches
+{
+    internal sealed class Batch(string mesh, Material material)
+    {
+        public readonly string Mesh = mesh;
+        public readonly Material Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = transform;
+        }
+    }
+
+    private readonly record struct Key(string Mesh, Material Material);
+
+    private readonly Dictionary<Key, Batch> byKey = [];
+    private readonly List<Batch> active = [];
+
+    public IReadOnlyList<Batch> Active => active;
+
+    public int Instances { get; private set; }
+
+    public void Clear()
+    {
+        foreach (var b in active) b.Count = 0;
+        active.Clear();
+        Instances = 0;
+    }
+
+    public void Add(string mesh, Material material, in Matrix4x4 transform)
+    {
+        var key = new Key(mesh, material);
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(mesh, material);
+            byKey[key] = batch;
+        }
+        if (batch.Count == 0) active.Add(batch);
+        batch.Add(transform);
+        Instances++;
+    }
+
+    /// <summary>Forgets groups of materials no longer drawn (scene changes), keeping the live ones.</summary>
+    public void Trim()
+    {
+        if (byKey.Count < 4096) return;
+        byKey.Clear();
+    }
+}

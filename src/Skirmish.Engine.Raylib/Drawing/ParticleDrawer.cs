@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>Emits, moves and draws the particles of every playing effect as camera-facing quads: covering ones first, then glowing ones.</summary>
+internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
+{
+    private const int Quads = 0x0007;
+    private const int Capacity = 12000;
+
+    private struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Life;
+        public ParticleEffect Source;
+    }
+
+    private readonly Particle[] particles = new Particle[Capacity];
+    private readonly Random random = new(7);
+    private int count;
+
+    public int Count => count;
+
+    public void Draw(World world, Camera camera)
+    {
+        var dt = world.Time.InFixedStep ? 0f : world.Time.DeltaTime;
+        Emit(world.Render.Registry.Effects, dt);
+        Advance(dt);
+        if (count == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        Rlgl.DisableDepthMask();
+        Pass(additive: false, right, up, textures.SoftDisc);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Pass(additive: true, right, up, textures.Spark);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Emit(RegisteredSet<ParticleEffect> effects, float dt)
+    {
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (e.EmittedPlayCount != e.PlayCount)
+            {
+                e.EmittedPlayCount = e.PlayCount;
+                e.EmitDebt = 0f;
+                Spawn(e, e.Burst);
+            }
+            if (!e.IsPlaying || e.Rate <= 0f) continue;
+            e.EmitDebt += e.Rate * dt;
+            var whole = (int)e.EmitDebt;
+            e.EmitDebt -= whole;
+            Spawn(e, whole);
+        }
+    }
+
+    private void Spawn(ParticleEffect e, int n)
+    {
+        if (n <= 0) return;
+        var t = e.Transform;
+        var origin = t.Position;
+        var axis = e.EmitForward ? t.Forward : t.Up;
+        var scale = t.LossyScale.X;
+        for (var k = 0; k < n && count < Capacity; k++)
+        {
+            var jitter = RandomInSphere() * e.Spread * 2f;
+            var direction = e.Spread >= 1f ? Vector3.Normalize(RandomInSphere() + new Vector3(0f, 0.3f, 0f)) : Vector3.Normalize(axis + jitter);
+            ref var p = ref particles[count++];
+            p.Position = origin + RandomInSphere() * e.Size * 0.25f * scale;
+            p.Velocity = direction * e.Speed * scale * (0.6f + 0.4f * (float)random.NextDouble());
+            p.Age = 0f;
+            p.Life = e.Lifetime * (0.7f + 0.3f * (float)random.NextDouble());
+            p.Source = e;
+        }
+    }
+
+    private void Advance(float dt)
+    {
+        for (var i = 0; i < count;)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                particles[i] = particles[--count];
+                particles[count].Source = null!;
+                continue;
+            }
+            p.Velocity.Y -= p.Source.Gravity * dt;
+            p.Velocity *= 1f - MathF.Min(1f, 1.2f * dt);
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    private void Pass(bool additive, Vector3 right, Vector3 up, Texture2D texture)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            var e = p.Source;
+            if (e.Additive != additive) continue;
+            var life = p.Age / p.Life;
+            var size = e.Size * MathEx.Lerp(1f, e.EndSize, life) * 0.5f * e.Transform.LossyScale.X;
+            var c = SceneRenderer.ToRaylib(e.ColorAt(life));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var r = right * size;
+            var u = up * size;
+            Corner(p.Position - r - u, 0f, 1f);
+            Corner(p.Position + r - u, 1f, 1f);
+            Corner(p.Position + r + u, 1f, 0f);
+            Corner(p.Position - r + u, 0f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private Vector3 RandomInSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3((float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f);
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    public void Dispose() => count = 0;
+}

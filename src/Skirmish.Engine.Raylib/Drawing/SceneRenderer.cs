@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>
+/// Draws the world's 3D scene through its main camera: sky, instanced meshes lit by the directional
+/// light with ambient and fog, blob shadows, particles and beams.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes meshes = new();
+    private readonly TextureLibrary textures = new();
+    private readonly LitShader shader = new();
+    private readonly MeshBatches batches = new();
+    private readonly ParticleDrawer particles;
+    private readonly Material fallback = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
+    private Raylib_cs.Material surface;
+
+    public SceneRenderer()
+    {
+        surface = RL.LoadMaterialDefault();
+        surface.Shader = shader.Shader;
+        particles = new ParticleDrawer(textures);
+    }
+
+    /// <summary>Instances drawn in the last frame and the draw calls they took.</summary>
+    public int LastInstances { get; private set; }
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>The view and projection of the last frame (row-vector form), for tests and picking.</summary>
+    public Matrix4x4 LastView { get; private set; }
+    public Matrix4x4 LastProjection { get; private set; }
+
+    public void Draw(World world)
+    {
+        var render = world.Render;
+        var camera = Camera.Main(world);
+        if (camera is null)
+        {
+            RL.ClearBackground(ToRaylib(render.SkyHorizon));
+            return;
+        }
+        var screen = world.Screen;
+        var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
+        var projection = CameraMatrices.Projection(camera, screen.Aspect);
+        LastView = view;
+        LastProjection = projection;
+        SkyDrawer.Draw(render, camera, screen);
+
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
+
+        SetScene(world, camera, render);
+        var viewProjection = view * projection;
+        Collect(render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f);
+        DrawBatches();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        ShadowDrawer.Draw(render, textures.SoftDisc);
+        particles.Draw(world, camera);
+        LineDrawer.Draw(render.Registry.Lines, camera.Transform.Position);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+    }
+
+    private void SetScene(World world, Camera camera, RenderSettings render)
+    {
+        var lights = render.Registry.Lights;
+        var direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        var light = Vector3.Zero;
+        if (lights.Count > 0)
+        {
+            var sun = lights[0];
+            direction = sun.Transform.Forward;
+            light = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        }
+        var fog = render.Fog ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
+        shader.SetScene(direction, light, new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B),
+            camera.Transform.Position, fog, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
+        _ = world;
+    }
+
+    private void Collect(RegisteredSet<MeshRenderer> renderers, Matrix4x4 viewProjection, float marginScale)
+    {
+        batches.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var transform = r.Transform;
+            var world = transform.LocalToWorld;
+            var center = new Vector4(world.M41, world.M42, world.M43, 1f);
+            var scale = MathF.Max(MathF.Max(Row(world.M11, world.M12, world.M13), Row(world.M21, world.M22, world.M23)), Row(world.M31, world.M32, world.M33));
+            var margin = scale * 0.87f * marginScale;
+            var clip = Vector4.Transform(center, viewProjection);
+            if (clip.W < -margin || clip.X > clip.W + margin || clip.X < -clip.W - margin || clip.Y > clip.W + margin || clip.Y < -clip.W - margin) continue;
+            batches.Add(r.Mesh, r.Material ?? fallback, Matrix4x4.Transpose(world));
+        }
+    }
+
+    private static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+
+    private unsafe void DrawBatches()
+    {
+        var calls = 0;
+        foreach (var batch in batches.Active)
+        {
+            var m = batch.Material;
+            surface.Maps[0].Color = ToRaylib(m.Color);
+            surface.Maps[0].Texture = textures.Get(m.MainTexture);
+            shader.SetSurface(m.TextureTiling, m.Unlit);
+            RL.DrawMeshInstanced(meshes.Get(batch.Mesh), surface, batch.Transforms, batch.Count);
+            calls++;
+        }
+        LastInstances = batches.Instances;
+        LastDrawCalls = calls;
+    }
+
+    public void Dispose()
+    {
+        particles.Dispose();
+        shader.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
+}

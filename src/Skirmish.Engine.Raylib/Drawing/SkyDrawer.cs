@@ -1,0 +1,32 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>The sky behind everything: a gradient from the zenith colour down to the horizon, which follows the camera's pitch.</summary>
+internal static class SkyDrawer
+{
+    public static void Draw(RenderSettings render, Camera camera, ScreenSize screen)
+    {
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        float horizon;
+        if (flat.LengthSquared() < 1e-6f) horizon = forward.Y < 0f ? -1f : screen.Height + 1f;
+        else
+        {
+            var point = camera.WorldToScreenPoint(camera.Transform.Position + Vector3.Normalize(flat) * 1e4f);
+            horizon = point.Z > 0f ? point.Y : (forward.Y < 0f ? -1f : screen.Height + 1f);
+        }
+        var below = SceneRenderer.ToRaylib(render.Fog ? render.FogColor : render.SkyHorizon);
+        RL.ClearBackground(below);
+        if (horizon <= 0f) return;
+        var low = SceneRenderer.ToRaylib(render.SkyHorizon);
+        // The zenith colour sits a screen height above the horizon, so tilting the camera shows more or less of it.
+        var span = MathF.Max(horizon, screen.Height);
+        var topColor = SceneRenderer.ToRaylib(Color.Lerp(render.SkyHorizon, render.SkyTop, span <= 0f ? 1f : MathF.Min(1f, span / screen.Height)));
+        var h = (int)MathF.Min(horizon, screen.Height);
+        RL.DrawRectangleGradientV(0, 0, screen.Width, h, topColor, low);
+        var haze = (int)MathF.Min(screen.Height * 0.04f, 40f);
+        RL.DrawRectangleGradientV(0, h - haze, screen.Width, haze, low, below);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Skirmish.Engine;
+
+/// <summary>
+/// The jointed figure: hips, torso, head, two arms, two legs and a slot for the held weapon. Each
+/// late tick it poses the joints from the animator on its object.
+/// </summary>
+public sealed class FigureRig : Component
+{
+    public Transform? Hips { get; set; }
+    public Transform? Torso { get; set; }
+    public Transform? Head { get; set; }
+    public Transform? ArmLeft { get; set; }
+    public Transform? ArmRight { get; set; }
+    public Transform? LegLeft { get; set; }
+    public Transform? LegRight { get; set; }
+
+    /// <summary>Where a held weapon goes (child of the right arm).</summary>
+    public Transform? WeaponSlot { get; set; }
+
+    /// <summary>Hips height above the figure's feet in the rest pose, in the rig's own units.</summary>
+    public float HipsRestHeight { get; set; }
+
+    private Animator? animator;
+
+    /// <summary>The pose applied at the last late tick.</summary>
+    public FigurePose Pose { get; private set; }
+
+    protected internal override void Start() => animator = GetComponent<Animator>();
+
+    protected internal override void LateUpdate()
+    {
+        if (animator is null) return;
+        var definition = animator.CurrentDefinition;
+        Apply(FigurePoses.Evaluate(animator.CurrentState, animator.StateTime, definition?.Length ?? 1f));
+    }
+
+    public void Apply(FigurePose pose)
+    {
+        Pose = pose;
+        if (Hips is not null)
+        {
+            Hips.LocalPosition = new Vector3(0f, HipsRestHeight + pose.HipsLift * HipsRestHeight, 0f);
+            Hips.LocalRotation = MathEx.Euler(pose.Hips);
+        }
+        Set(Torso, pose.Torso);
+        Set(Head, pose.Head);
+        Set(ArmLeft, pose.ArmLeft);
+        Set(ArmRight, pose.ArmRight);
+        Set(LegLeft, pose.LegLeft);
+        Set(LegRight, pose.LegRight);
+    }
+
+    private static void Set(Transform? joint, Vector3 euler)
+    {
+        if (joint is not null) joint.LocalRotation = MathEx.Euler(euler);
+    }
+}
