@@ -73,6 +73,12 @@ public static class Showcase
         c.FieldOfView = 50f;
         camera.Transform.Position = new Vector3(0f, 7.5f, -12f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 12f));
+        var music = camera.AddComponent<AudioSource>();
+        music.Clip = AudioClips.Get(AudioClips.PlacementMusic);
+        music.Group = "Music";
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.PlayOnAwake = true;
     }
 
     private static void Sun(World world)

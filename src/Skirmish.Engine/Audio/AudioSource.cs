@@ -13,6 +13,12 @@ public sealed class AudioSource : Component
     /// <summary>0 = heard the same everywhere, 1 = fully positional.</summary>
     public float SpatialBlend { get; set; }
 
+    /// <summary>Within this distance a positional source plays at full volume.</summary>
+    public float MinDistance { get; set; } = 8f;
+
+    /// <summary>Beyond this distance a positional source is silent.</summary>
+    public float MaxDistance { get; set; } = 250f;
+
     /// <summary>Mixer group: "Music" or "Effects".</summary>
     public string Group { get; set; } = "Effects";
 
