@@ -27,6 +27,7 @@ public sealed class GameWindow : IDisposable
     private int appliedFrameRate = int.MinValue;
     private bool appliedVSync;
     private bool closed;
+    private volatile bool closeRequested;
 
     public GameWindow(World world, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -50,7 +51,10 @@ public sealed class GameWindow : IDisposable
     public SceneRenderer Renderer => renderer;
 
     /// <summary>False once the window was asked to close (close button) or was disposed.</summary>
-    public bool IsOpen => !closed && !RL.WindowShouldClose();
+    public bool IsOpen => !closed && !closeRequested && !RL.WindowShouldClose();
+
+    /// <summary>Ends <see cref="Run"/> after the current frame; safe to call from any thread (signal handlers).</summary>
+    public void RequestClose() => closeRequested = true;
 
     /// <summary>Overlays draw in the order added; the last added gets the pointer first.</summary>
     public void AddOverlay(IOverlayRenderer overlay) => overlays.Insert(0, overlay);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skirmish.Engine;
+
+namespace Skirmish.Window.Tests;
+
+public class ModelKitTests
+{
+    [Fact]
+    public void Soldier_has_a_jointed_rig_in_its_team_paint_standing_on_the_ground()
+    {
+        var world = new World(seed: 1);
+        var red = FigureBuilder.Soldier(world, TeamColors.TeamA);
+        var blue = FigureBuilder.Soldier(world, TeamColors.TeamB);
+        var rig = red.GetComponent<FigureRig>()!;
+        Assert.NotNull(red.GetComponent<Animator>());
+        Assert.All(new[] { rig.Hips, rig.Torso, rig.Head, rig.ArmLeft, rig.ArmRight, rig.LegLeft, rig.LegRight, rig.WeaponSlot }, Assert.NotNull);
+        Assert.NotEmpty(rig.WeaponSlot!.SceneObject.GetComponentsInChildren<MeshRenderer>());
+        Assert.InRange(rig.Head!.Position.Y, 1.4f, 1.8f);
+
+        var chestA = red.Transform.FindDeep("Chest")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
+        var chestB = blue.Transform.FindDeep("Chest")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
+        Assert.NotSame(chestA, chestB);
+        Assert.Same(chestA, FigureBuilder.Soldier(world, TeamColors.TeamA).Transform.FindDeep("Chest")!.SceneObject.GetComponent<MeshRenderer>()!.Material);
+
+        var lowest = red.GetComponentsInChildren<MeshRenderer>().Min(r => r.Transform.Position.Y - r.Transform.LossyScale.Y / 2f);
+        Assert.InRange(lowest, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Vehicles_name_their_moving_parts()
+    {
+        var world = new World(seed: 1);
+        var tank = VehicleBuilder.Tank(world, TeamColors.TeamA).Transform;
+        Assert.NotNull(tank.FindDeep("Turret"));
+        Assert.NotNull(tank.FindDeep("Barrel"));
+        var track = tank.FindDeep("TrackLeft")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(ProceduralTextures.TrackFrames[0], track.Material!.MainTexture);
+
+        var car = VehicleBuilder.Car(world, TeamColors.TeamB).Transform;
+        Assert.Equal(4, car.Children.Count(c => c.SceneObject.Name == "Wheel"));
+        Assert.NotNull(VehicleBuilder.Aircraft(world, TeamColors.TeamB).Transform.FindDeep("Propeller"));
+        Assert.NotNull(VehicleBuilder.Ship(world, TeamColors.TeamA, parkingSpots: 2).Transform.FindDeep("Parking1"));
+        Assert.NotNull(FigureBuilder.Rider(world, TeamColors.TeamA).GetComponent<HorseRig>());
+        Assert.All(new[] { PropBuilder.Bullet(world), PropBuilder.Shell(world), PropBuilder.Rocket(world), PropBuilder.Arrow(world), PropBuilder.Bomb(world), PropBuilder.Grave(world, TeamColors.TeamB) },
+            p => Assert.NotEmpty(p.GetComponentsInChildren<MeshRenderer>()));
+    }
+
+    [Fact]
+    public void Swapping_a_tracks_own_texture_leaves_the_other_tanks_alone()
+    {
+        var world = new World(seed: 1);
+        var first = VehicleBuilder.Tank(world, TeamColors.TeamA).Transform.FindDeep("TrackLeft")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var second = VehicleBuilder.Tank(world, TeamColors.TeamA).Transform.FindDeep("TrackLeft")!.SceneObject.GetComponent<MeshRenderer>()!;
+        first.OwnMaterial.MainTexture = ProceduralTextures.TrackFrames[2];
+        Assert.Equal(ProceduralTextures.TrackFrames[2], first.Material!.MainTexture);
+        Assert.Equal(ProceduralTextures.TrackFrames[0], second.Material!.MainTexture);
+        Assert.Same(first.Material, first.OwnMaterial);
+    }
+
+    [Fact]
+    public void Only_enabled_active_drawables_are_registered_for_drawing()
+    {
+        var world = new World(seed: 1);
+        var host = new Host(world);
+        var soldier = FigureBuilder.Soldier(world, TeamColors.TeamA);
+        var parts = soldier.GetComponentsInChildren<MeshRenderer>().Length;
+        Assert.Equal(parts, world.Render.Registry.Meshes.Count);
+        Assert.Equal(1, world.Render.Registry.Shadows.Count);
+        soldier.SetActive(false);
+        Assert.Equal(0, world.Render.Registry.Meshes.Count);
+        soldier.SetActive(true);
+        world.Destroy(soldier);
+        host.Frame();
+        Assert.Equal(0, world.Render.Registry.Meshes.Count);
+        Assert.Equal(0, world.Render.Registry.Shadows.Count);
+    }
+}

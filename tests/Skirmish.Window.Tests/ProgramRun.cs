@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Skirmish.Window.Tests;
+
+/// <summary>The real program (src/Skirmish) running on the virtual screen with its own data directory, its log collected.</summary>
+public sealed class ProgramRun : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder log = new();
+    private readonly VirtualScreen screen;
+
+    public ProgramRun(VirtualScreen screen)
+    {
+        this.screen = screen;
+        DataDirectory = Directory.CreateTempSubdirectory("skirmish-window-test-").FullName;
+        var info = new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\"")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = DataDirectory,
+        };
+        info.Environment["DISPLAY"] = screen.Display;
+        info.Environment["SKIRMISH_DATA_DIR"] = DataDirectory;
+        process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+    }
+
+    public string DataDirectory { get; }
+
+    public string Log { get { lock (log) return log.ToString(); } }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Waits for the window, lets the scene run, presses F12 and returns the screenshot it wrote.</summary>
+    public Screenshot TakeScreenshot(TimeSpan settle)
+    {
+        var window = screen.XDoTool("search --sync --name Skirmish", 60000).Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "no Skirmish window appeared");
+        Thread.Sleep(settle);
+        screen.XDoTool("mousemove 640 360");
+        var folder = Path.Combine(DataDirectory, "screenshots");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            Assert.False(process.HasExited, "the program exited early:\n" + Log);
+            screen.XDoTool("key F12");
+            for (var i = 0; i < 20; i++)
+            {
+                Thread.Sleep(100);
+                var shot = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").FirstOrDefault() : null;
+                if (shot is not null) return new Screenshot(shot);
+            }
+        }
+        throw new TimeoutException("no screenshot was written:\n" + Log);
+    }
+
+    /// <summary>Asks the program to end (SIGTERM, as a desktop session does at logout) and waits for a clean exit.</summary>
+    public int Close()
+    {
+        using (var kill = Process.Start("kill", $"-TERM {process.Id}")) kill.WaitForExit();
+        if (!process.WaitForExit(15000))
+        {
+            process.Kill();
+            throw new TimeoutException("the program did not close:\n" + Log);
+        }
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The program's build beside this test build: same configuration, same target framework.</summary>
+    private static string ProgramPath()
+    {
+        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        var framework = bin.Name;
+        var configuration = bin.Parent!.Name;
+        var root = bin.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        var path = Path.Combine(root, "src", "Skirmish", "bin", configuration, framework, "Skirmish.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("build the program first", path);
+        return path;
+    }
+}

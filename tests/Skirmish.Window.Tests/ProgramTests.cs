@@ -1,0 +1,27 @@
+namespace Skirmish.Window.Tests;
+
+[Collection(ScreenCollection.Name)]
+public class ProgramTests(VirtualScreen screen)
+{
+    [Fact]
+    public void Showcase_shows_sky_ground_and_both_sides_then_closes_cleanly()
+    {
+        using var run = new ProgramRun(screen);
+        var shot = run.TakeScreenshot(TimeSpan.FromSeconds(2));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+
+        Assert.True(shot.Count(200, 5, 1080, 60, Screenshot.Sky) > 0.9 * 880 * 55, "the top of the screen is not sky");
+        Assert.True(shot.Count(20, 600, 260, 710, Screenshot.Grass) > 0.8 * 240 * 110, "the lower left is not grass");
+        Assert.True(shot.Count(1020, 600, 1260, 710, Screenshot.Grass) > 0.8 * 240 * 110, "the lower right is not grass");
+        var redLeft = shot.Count(300, 300, 600, 500, Screenshot.TeamRed);
+        var blueRight = shot.Count(700, 300, 1000, 500, Screenshot.TeamBlue);
+        Assert.True(redLeft > 400, $"too few red soldiers on the left ({redLeft} px)");
+        Assert.True(blueRight > 400, $"too few blue soldiers on the right ({blueRight} px)");
+        Assert.True(shot.Count(700, 300, 1000, 500, Screenshot.TeamRed) < redLeft / 10, "red soldiers on the blue side");
+
+        Assert.Equal(0, run.Close());
+        var log = run.Log;
+        Assert.Equal(1, log.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)));
+        Assert.DoesNotContain("[error]", log);
+    }
+}

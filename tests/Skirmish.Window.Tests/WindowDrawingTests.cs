@@ -1,0 +1,170 @@
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Engine.Raylib;
+
+namespace Skirmish.Window.Tests;
+
+/// <summary>One real window in this test process, on the virtual screen, drawing a world the tests arrange.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    public WindowFixture(VirtualScreen screen)
+    {
+        _ = screen;
+        World = new World(seed: 1);
+        Window = new GameWindow(World);
+        Folder = Directory.CreateTempSubdirectory("skirmish-drawing-").FullName;
+    }
+
+    public World World { get; }
+    public GameWindow Window { get; }
+    public string Folder { get; }
+
+    public Screenshot Shoot(string name, int frames = 3)
+    {
+        for (var i = 0; i < frames; i++) Window.RunFrame();
+        var path = Path.Combine(Folder, name + ".png");
+        Window.RequestScreenshot(path);
+        Window.RunFrame();
+        return new Screenshot(path);
+    }
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        Directory.Delete(Folder, recursive: true);
+    }
+}
+
+[Collection(ScreenCollection.Name)]
+public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFixture>
+{
+    private readonly World world = fixture.World;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_through_a_drawn_box_hits_it_and_plus_x_is_drawn_on_the_right(bool orthographic)
+    {
+        var scene = world.CreateObject("Scene");
+        var camera = world.CreateObject("Camera", scene.Transform);
+        camera.Tag = "MainCamera";
+        var c = camera.AddComponent<Engine.Camera>();
+        c.Orthographic = orthographic;
+        c.OrthographicSize = 6f;
+        camera.Transform.SetPositionAndRotation(new Vector3(1f, 6f, -10f), MathEx.Euler(25f, 8f, 0f));
+        var red = Unlit("Red", new Color(1f, 0f, 0f));
+        var blue = Unlit("Blue", new Color(0f, 0f, 1f));
+        var redBox = ModelKit.Part(scene.Transform, "RedBox", ModelKit.Box, new Vector3(3.5f, 1f, 2f), new Vector3(1.5f, 2f, 1.5f), red, new Vector3(0f, 30f, 0f));
+        var blueBox = ModelKit.Part(scene.Transform, "BlueBox", ModelKit.Box, new Vector3(-3f, 0.5f, 4f), Vector3.One, blue);
+        try
+        {
+            var shot = fixture.Shoot(orthographic ? "ortho" : "perspective");
+            var redAt = c.WorldToScreenPoint(redBox.Transform.Position);
+            var blueAt = c.WorldToScreenPoint(blueBox.Transform.Position);
+            Assert.True(redAt.X > blueAt.X, "+X is not to the right");
+            Assert.Equal((255, 0, 0), shot[(int)redAt.X, (int)redAt.Y]);
+            Assert.Equal((0, 0, 255), shot[(int)blueAt.X, (int)blueAt.Y]);
+
+            var hits = 0;
+            for (var y = 0; y < shot.Height; y += 6)
+            for (var x = 0; x < shot.Width; x += 6)
+            {
+                if (shot[x, y] != (255, 0, 0)) continue;
+                hits++;
+                var ray = c.ScreenPointToRay(new Vector2(x + 0.5f, y + 0.5f));
+                Assert.True(Hits(ray, redBox.Transform, 0.03f), $"pixel ({x},{y}) shows the red box but its ray misses it");
+            }
+            Assert.True(hits > 20);
+        }
+        finally
+        {
+            world.DestroyNow(scene);
+        }
+    }
+
+    [Fact]
+    public void The_overlay_takes_the_pointer_before_the_world_ticks_and_draws_after_the_scene()
+    {
+        var scene = world.CreateObject("Scene");
+        var probe = scene.AddComponent<PointerProbe>();
+        var overlay = new RecordingOverlay(probe);
+        fixture.Window.AddOverlay(overlay);
+        try
+        {
+            fixture.Shoot("overlay", frames: 2);
+            Assert.True(overlay.Inputs >= 3);
+            Assert.Equal(overlay.Inputs, overlay.Draws);
+            Assert.True(probe.SawPointerTakenByUi);
+            Assert.True(overlay.DrewAfterTick);
+        }
+        finally
+        {
+            fixture.Window.RemoveOverlay(overlay);
+            world.DestroyNow(scene);
+        }
+    }
+
+    private Material Unlit(string name, Color color)
+    {
+        var m = ModelKit.Paint(world, "Test/" + name, color);
+        m.Unlit = true;
+        return m;
+    }
+
+    /// <summary>Ray against the box's oriented unit cube (slab test in its local frame), with a small tolerance for pixel edges.</summary>
+    private static bool Hits(Engine.Ray ray, Transform box, float tolerance)
+    {
+        var origin = box.InverseTransformPoint(ray.Origin);
+        var direction = Quaternion.Inverse(box.Rotation).Rotate(ray.Direction) / box.LossyScale;
+        float near = float.MinValue, far = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            var half = 0.5f + tolerance;
+            if (MathF.Abs(d) < 1e-8f)
+            {
+                if (MathF.Abs(o) > half) return false;
+                continue;
+            }
+            var t0 = (-half - o) / d;
+            var t1 = (half - o) / d;
+            near = MathF.Max(near, MathF.Min(t0, t1));
+            far = MathF.Min(far, MathF.Max(t0, t1));
+        }
+        return far >= near && far > 0f;
+    }
+
+    private sealed class PointerProbe : Component
+    {
+        public int Ticks;
+        public bool SawPointerTakenByUi;
+
+        protected override void Update()
+        {
+            Ticks++;
+            if (World.Input.PointerOverUi) SawPointerTakenByUi = true;
+        }
+    }
+
+    private sealed class RecordingOverlay(PointerProbe probe) : IOverlayRenderer
+    {
+        public int Inputs;
+        public int Draws;
+        public bool DrewAfterTick = true;
+        private int ticksAtInput;
+
+        public void HandleInput(World world)
+        {
+            Inputs++;
+            ticksAtInput = probe.Ticks;
+            world.Input.PointerOverUi = true;
+        }
+
+        public void Draw(World world)
+        {
+            Draws++;
+            if (probe.Ticks <= ticksAtInput && probe.Ticks > 0) DrewAfterTick = false;
+        }
+    }
+}
