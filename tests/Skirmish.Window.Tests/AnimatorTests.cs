@@ -36,17 +36,19 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Damage_fires_its_trigger_at_every_call_even_while_the_hit_plays()
+    public void Damage_fires_its_trigger_at_every_call_and_restarts_the_hit_at_the_next_tick()
     {
         var (host, animator) = Figure();
         animator.Play("Attack");
+        AskFor(animator, "Damage");
+        Assert.Equal("Attack", animator.CurrentState);
         for (var i = 1; i <= 5; i++)
         {
-            AskFor(animator, "Damage");
-            Assert.Equal(i, animator.TriggerCount("Damage"));
-            Assert.Equal("Damage", animator.CurrentState);
-            Assert.Equal(0f, animator.StateTime);
             host.Frame();
+            Assert.Equal("Damage", animator.CurrentState);
+            Assert.Equal(host.FrameDelta, animator.StateTime, 4);
+            AskFor(animator, "Damage");
+            Assert.Equal(i + 1, animator.TriggerCount("Damage"));
         }
     }
 
@@ -64,6 +66,7 @@ public class AnimatorTests
         Assert.Equal("Death", animator.CurrentState);
         Assert.True(animator.IsDead);
         animator.SetTrigger("Damage");
+        host.Frame();
         Assert.Equal("Death", animator.CurrentState);
         Assert.Equal(2, animator.TriggerCount("Damage"));
     }

@@ -83,18 +83,19 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     }
 
     [Fact]
-    public void The_overlay_takes_the_pointer_before_the_world_ticks_and_draws_after_the_scene()
+    public void The_overlay_reads_input_before_the_world_ticks_and_draws_after_them()
     {
         var scene = world.CreateObject("Scene");
         var probe = scene.AddComponent<PointerProbe>();
         var overlay = new RecordingOverlay(probe);
+        probe.Overlay = overlay;
         fixture.Window.AddOverlay(overlay);
         try
         {
             fixture.Shoot("overlay", frames: 2);
             Assert.True(overlay.Inputs >= 3);
             Assert.Equal(overlay.Inputs, overlay.Draws);
-            Assert.True(probe.SawPointerTakenByUi);
+            Assert.True(probe.SawInputBeforeTick);
             Assert.True(overlay.DrewAfterTick);
         }
         finally
@@ -138,12 +139,13 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     private sealed class PointerProbe : Component
     {
         public int Ticks;
-        public bool SawPointerTakenByUi;
+        public bool SawInputBeforeTick = true;
+        public RecordingOverlay? Overlay;
 
         protected override void Update()
         {
             Ticks++;
-            if (World.Input.PointerOverUi) SawPointerTakenByUi = true;
+            if (Overlay is null || Overlay.InputTick != Ticks - 1) SawInputBeforeTick = false;
         }
     }
 
@@ -151,20 +153,19 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     {
         public int Inputs;
         public int Draws;
+        public int InputTick;
         public bool DrewAfterTick = true;
-        private int ticksAtInput;
 
         public void HandleInput(World world)
         {
             Inputs++;
-            ticksAtInput = probe.Ticks;
-            world.Input.PointerOverUi = true;
+            InputTick = probe.Ticks;
         }
 
         public void Draw(World world)
         {
             Draws++;
-            if (probe.Ticks <= ticksAtInput && probe.Ticks > 0) DrewAfterTick = false;
+            if (probe.Ticks != InputTick + 1) DrewAfterTick = false;
         }
     }
 }

@@ -2,8 +2,8 @@ namespace Skirmish.Engine;
 
 /// <summary>
 /// An animation controller: named states played from their start, triggers, playback speed.
-/// A trigger that names a state of the controller plays it ("Damage" is a hit reaction that returns
-/// to the interrupted state, "Death" holds its last pose). The figure rig is posed from
+/// A trigger that names a state of the controller plays it from the next animation tick on, like a
+/// transition ("Damage" is a hit reaction that returns to the interrupted state, "Death" holds its last pose). The figure rig is posed from
 /// <see cref="CurrentState"/> and <see cref="StateTime"/>.
 /// </summary>
 public sealed class Animator : Component
@@ -12,6 +12,7 @@ public sealed class Animator : Component
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private AnimatorController? controller = AnimatorController.Figure();
     private string? returnState;
+    private string? pendingTrigger;
 
     public string CurrentState { get; private set; } = "Idle";
 
@@ -66,21 +67,18 @@ public sealed class Animator : Component
             return;
         }
         returnState = null;
+        pendingTrigger = null;
         Start(state);
     }
 
-    /// <summary>Fires a trigger; when the controller has a state of that name it plays from its start, at every call.</summary>
+    /// <summary>Fires a trigger at every call; a state of that name starts over at the next animation tick.</summary>
     public void SetTrigger(string trigger)
     {
         triggerCounts[trigger] = TriggerCount(trigger) + 1;
         LastTrigger = trigger;
         TriggerTime = 0f;
         TriggerFired?.Invoke(trigger);
-
-        var target = controller?.Get(trigger);
-        if (target is null || IsDead) return;
-        if (!target.Loop && !target.HoldAtEnd && CurrentState != trigger) returnState = CurrentState;
-        Start(trigger);
+        if (controller?.Has(trigger) == true) pendingTrigger = trigger;
     }
 
     public int TriggerCount(string trigger) => triggerCounts.GetValueOrDefault(trigger);
@@ -90,6 +88,7 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
+        if (pendingTrigger is not null) TakeTrigger();
         var dt = Time.DeltaTime * Speed;
         StateTime += dt;
         TriggerTime += dt;
@@ -99,6 +98,15 @@ public sealed class Animator : Component
         var next = returnState ?? controller!.EntryState;
         returnState = null;
         Start(next);
+    }
+
+    private void TakeTrigger()
+    {
+        var target = controller!.Get(pendingTrigger!)!;
+        pendingTrigger = null;
+        if (IsDead) return;
+        if (!target.Loop && !target.HoldAtEnd && CurrentState != target.Name) returnState = CurrentState;
+        Start(target.Name);
     }
 
     private void Start(string state)
