@@ -73,6 +73,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The layers that objects on <paramref name="layer"/> touch, as a mask.</summary>
+    public int GetLayerCollisionMask(int layer) => collisionMasks[layer];
+
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => (collisionMasks[layerA] & Layers.MaskOf(layerB)) == 0;
 
     /// <summary>The Jitter world, made when the first shape or body arrives.</summary>
@@ -232,7 +235,7 @@ public sealed partial class PhysicsWorld
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 
-    private static Vector3 InverseInertiaWorld(Jitter2.Dynamics.RigidBody body, Vector3 impulse)
+    internal static Vector3 InverseInertiaWorld(Jitter2.Dynamics.RigidBody body, Vector3 impulse)
     {
         if (impulse == Vector3.Zero) return Vector3.Zero;
         var local = JVector.ConjugatedTransform(impulse.ToJ(), body.Orientation);

@@ -135,6 +135,16 @@ public sealed class RigidBody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
+    /// <summary>How much mass an impulse along <paramref name="direction"/> at a world point meets, turning included.</summary>
+    internal float EffectiveMass(Vector3 worldPoint, Vector3 direction)
+    {
+        if (Body is null || isKinematic) return float.PositiveInfinity;
+        var offset = worldPoint - WorldCenterOfMass;
+        var turn = PhysicsWorld.InverseInertiaWorld(Body, Vector3.Cross(offset, direction));
+        var turning = Vector3.Dot(Vector3.Cross(turn, offset), direction);
+        return 1f / (1f / mass + MathF.Max(0f, turning));
+    }
+
     /// <summary>
     /// Moves the body to the position during the next physics step, sweeping through what lies
     /// between: it pushes what it meets and is held back by what it cannot push. The body keeps the

@@ -238,12 +238,15 @@ public class BodyMotionTests
         Assert.Equal("weight", hit.SceneObject.Name);
     }
 
-    [Fact]
-    public void The_same_scene_runs_the_same_way_twice()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_same_scene_runs_the_same_way_twice_and_settles_on_several_threads_too(bool multiThreaded)
     {
-        static Vector3[] Run()
+        Vector3[] Run()
         {
             using var t = new TestWorld();
+            t.World.Physics.MultiThreaded = multiThreaded;
             PhysicsScene.Ground(t.World);
             var balls = new List<RigidBody>();
             for (var i = 0; i < 12; i++)
@@ -252,6 +255,8 @@ public class BodyMotionTests
             return balls.Select(b => b.Position).ToArray();
         }
 
-        Assert.Equal(Run(), Run());
+        var first = Run();
+        Assert.All(first, p => Assert.InRange(p.Y, 0.4f, 3.5f));
+        if (!multiThreaded) Assert.Equal(first, Run());
     }
 }

@@ -121,6 +121,11 @@ public class ContactTests
         Assert.Equal(1, groundLog.Count("CollisionExit:doomed"));
         Assert.Equal(1, zoneLog.Count("TriggerEnter:sleeper"));
 
+        t.Host.Step(3f);
+        Assert.True(sleeper.IsSleeping);
+        Assert.Equal(0, zoneLog.Count("TriggerExit:sleeper"));
+        Assert.Equal(0, groundLog.Count("CollisionExit:sleeper"));
+
         sleeper.SceneObject.SetActive(false);
         t.Host.Step(0.1f);
         Assert.Equal(1, zoneLog.Count("TriggerExit:sleeper"));
