@@ -6,8 +6,6 @@ namespace Skirmish.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly Comparer<Collider> ByShapeOrder = Comparer<Collider>.Create((x, y) => x.Shape!.ShapeId.CompareTo(y.Shape!.ShapeId));
-
     private readonly List<IDynamicTreeProxy> treeHits = [];
     private DynamicTree.RayCastFilterPre? rayPre;
     private DynamicTree.RayCastFilterPost? rayPost;
@@ -42,7 +40,7 @@ public sealed partial class PhysicsWorld
         }
         treeHits.Clear();
         var found = results.Count - first;
-        if (found > 1) results.Sort(first, found, ByShapeOrder);
+        SortByCreation(results, first);
         return found;
     }
 
@@ -72,6 +70,23 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Collider, origin + unit * lambda, Vector3.Normalize(normal.ToV()), lambda);
         return true;
+    }
+
+    // Insertion sort: the hits are few and a comparer-based sort would allocate a delegate per call.
+    private static void SortByCreation(List<Collider> results, int first)
+    {
+        for (var i = first + 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            var id = item.Shape!.ShapeId;
+            var j = i - 1;
+            while (j >= first && results[j].Shape!.ShapeId > id)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = item;
+        }
     }
 
     private static bool Accepts(ColliderShape shape, int layerMask, bool hitTriggers) =>

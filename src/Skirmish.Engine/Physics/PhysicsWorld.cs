@@ -95,11 +95,18 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (jitter is null || dt <= 0f) return;
-        for (var i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
+        var anyKinematic = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            anyKinematic |= rb.IsKinematic;
+            PrepareBody(rb, dt);
+        }
         for (var i = 0; i < statics.Count; i++) FollowStaticTransform(statics[i]);
         filter.TriggerHits.Clear();
         jitter.Step(dt, MultiThreaded);
         FinishBodies(dt);
+        FindRestingTriggerOverlaps(anyKinematic);
         contacts.Collect(jitter, shapes, filter.TriggerHits);
     }
 
@@ -112,6 +119,8 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body!;
         var t = rb.Transform;
+        // A kinematic body without shapes touches nothing: it only needs placing once it gets some or turns dynamic.
+        if (rb.IsKinematic && rb.Colliders.Count == 0 && !rb.MassDirty && rb.MoveTarget is null && rb.RotationTarget is null) return;
         if (rb.MassDirty) RefreshMass(rb);
         else if (t.Version != rb.SyncedVersion) PlaceAtTransform(rb);
         if (rb.DampingStep != dt)

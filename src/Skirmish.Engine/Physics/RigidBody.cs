@@ -96,7 +96,12 @@ public sealed class RigidBody : Component
     public Vector3 CenterOfMass
     {
         get => centerOfMassOverride ?? EffectiveCenterOfMass;
-        set { centerOfMassOverride = value; MassDirty = true; }
+        set
+        {
+            if (centerOfMassOverride == value) return;
+            centerOfMassOverride = value;
+            MassDirty = true;
+        }
     }
 
     /// <summary>Goes back to the centre of mass weighed from the colliders' volumes.</summary>

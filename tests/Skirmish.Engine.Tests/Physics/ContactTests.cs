@@ -40,6 +40,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_trigger_reports_scenery_and_kinematic_bodies_it_overlaps()
+    {
+        using var t = new TestWorld();
+        PhysicsScene.Ground(t.World);
+        var hangar = PhysicsScene.Trigger(t.World, new Vector3(0f, 1f, 0f), 1.5f, "hangar");
+        var hangarBody = hangar.SceneObject.AddComponent<RigidBody>();
+        hangarBody.IsKinematic = true;
+        var log = hangar.SceneObject.AddComponent<ContactLog>();
+        var parked = PhysicsScene.Ball(t.World, new Vector3(1f, 1f, 0f), name: "parked");
+        parked.IsKinematic = true;
+
+        t.Host.Step(0.1f);
+        Assert.Equal(1, log.Count("TriggerEnter:ground"));
+        Assert.Equal(1, log.Count("TriggerEnter:parked"));
+
+        parked.MovePosition(new Vector3(10f, 1f, 0f));
+        t.Host.Step(0.1f);
+        Assert.Equal(1, log.Count("TriggerExit:parked"));
+        Assert.Equal(0, log.Count("TriggerExit:ground"));
+    }
+
+    [Fact]
     public void Contacts_reach_the_body_object_when_the_collider_sits_on_a_child()
     {
         using var t = new TestWorld();
