@@ -22,7 +22,7 @@ public static class ShowcaseOverlay
         var canvas = UiFactory.Canvas(world, "Showcase Interface");
         var root = canvas.Transform;
 
-        // The top edge, the lower corners and the middle of the field stay clear: the battlefield shows there.
+        // The top edge, both sides and the middle of the field stay clear: the battlefield shows there.
         var title = UiFactory.Panel(root, "Title", new Vector2(430, 96), new Vector2(0, -68));
         Anchor(title.Rect!, new Vector2(0.5f, 1f));
         var heading = UiFactory.Label(title.Transform, "Heading", "SKIRMISH", new Vector2(400, 52), new Vector2(0, 16), 44f);
@@ -49,7 +49,7 @@ public static class ShowcaseOverlay
         Anchor(bar.Rect!, new Vector2(0.5f, 0f));
         for (var i = 0; i < Cards.Length; i++) AddCard(bar.Transform, i, status);
 
-        var start = UiFactory.Button(root, "Start", "开始战斗  START", new Vector2(216, 70), new Vector2(-24, 130),
+        var start = UiFactory.Button(root, "Start", "开始战斗  START", new Vector2(216, 76), new Vector2(-24, 30),
             () => status.Text = "战斗开始! The battle begins");
         Anchor(start.GetComponent<UiRect>()!, new Vector2(1f, 0f));
         start.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
