@@ -81,6 +81,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter world, made when the first shape or body arrives.</summary>
     private Jitter2.World Jitter => jitter ??= CreateJitter();
 
+    /// <summary>The Jitter world for joints between bodies, or null before the first body.</summary>
+    internal Jitter2.World? JitterWorld => jitter;
+
     private Jitter2.World CreateJitter() => new()
     {
         Gravity = gravity.ToJ(),

@@ -224,7 +224,8 @@ public sealed partial class NPCBehaviour
         moveUptime += Tick;
         NPC_Mover.MoveSpeed = speed;
         SOund?.CallSound();
-        NPC_Mover.StartMovement(TargetAI_T, false, true, false);
+        // After a landing the aircraft has no target; it climbs away from its spot rather than stay down.
+        NPC_Mover.StartMovement(TargetAI_T ?? NPC_BehaviourType.LandingPoint ?? Transform, false, true, false);
         NPC_BehaviourType.InAir = true;
         if (moveUptime < NPC_BehaviourType.moveUpTime) return;
         moveUptime = 0f;
@@ -233,7 +234,13 @@ public sealed partial class NPCBehaviour
 
     public void FlyDown()
     {
-        NPC_Mover.StartMovement(TargetAI_T, false, false, true);
+        // The retreat has dropped the target, so the descent goes straight down onto the landing point.
+        if (TargetAI_T.IsAlive()) NPC_Mover.StartMovement(TargetAI_T, false, false, true);
+        else if (NPC_BehaviourType.LandingPoint is { } landing)
+        {
+            NPC_Mover.MoveSpeed = 0f;
+            NPC_Mover.StartMovement(landing, false, false, true);
+        }
         NPC_BehaviourType.InAir = false;
     }
 

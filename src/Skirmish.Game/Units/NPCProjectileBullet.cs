@@ -53,11 +53,21 @@ public sealed class NPCProjectileBullet : Component
         currentSpeed = 0f;
     }
 
+    // The effect reference is dropped once returned: the copy may already serve another explosion by the next return.
     protected override void OnDespawned()
     {
-        if (!RB.IsAlive()) return;
-        RB.Velocity = Vector3.Zero;
-        RB.AngularVelocity = Vector3.Zero;
+        if (RB.IsAlive())
+        {
+            RB.Velocity = Vector3.Zero;
+            RB.AngularVelocity = Vector3.Zero;
+        }
+        if (particle is null) return;
+        if (particle.IsAlive())
+        {
+            var life = particle.GetComponent<ParticleEffect>()?.Duration ?? 0f;
+            World.Pools.Get(NPCManager.PoolName)?.Despawn(particle, life);
+        }
+        particle = null;
     }
 
     protected override void Update()
@@ -89,6 +99,7 @@ public sealed class NPCProjectileBullet : Component
                 Transform.Rotation = MathEx.LookRotation(dir);
                 currentSpeed += (speed - currentSpeed) * Math.Clamp(dt * acceleration, 0f, 1f);
                 Transform.Position += dir * (currentSpeed * dt);
+                StayOnCourse();
                 break;
             case MissleType.Straight:
                 if (!targetCollider.IsAlive())
@@ -97,6 +108,7 @@ public sealed class NPCProjectileBullet : Component
                     return;
                 }
                 if (targetObject.IsAlive()) Transform.Position = MathEx.MoveTowards(Transform.Position, targetObject.Transform.Position, speed);
+                StayOnCourse();
                 break;
         }
     }
@@ -138,6 +150,12 @@ public sealed class NPCProjectileBullet : Component
         if (ExplosionEffect is not null && collision.ContactCount > 0)
             particle = World.Pools.Get(NPCManager.PoolName)?.Spawn(ExplosionEffect, collision.GetContact(0).Point, Quaternion.Identity);
         ActivateExplosion();
+    }
+
+    // A self-moving projectile flies by its own steps alone; what a contact gave its body is dropped.
+    private void StayOnCourse()
+    {
+        if (RB is not null && !RB.IsKinematic) RB.Velocity = Vector3.Zero;
     }
 
     private static Vector3 Slerp(Vector3 from, Vector3 to, float t)

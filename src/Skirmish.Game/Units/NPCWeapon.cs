@@ -110,7 +110,7 @@ public sealed class NPCWeapon : Component
             else if (Bullet!.GetComponent<rayshoot>() is { } beam && NPC_Main.TargetAI_T.IsAlive())
             {
                 beam.AimPoint = NPC_Main.TargetAI_T.Position;
-                beam.StartPoint = (NPC_Main.GetBehaviouType().ChildThrowing?.Transform ?? Transform).Position;
+                beam.StartPoint = (NPC_Main.GetBehaviouType().ChildThrowing?.Transform ?? origin.Transform).Position;
                 beam.DrawRay();
                 if (NPC_Main.TargetAI_B.IsAlive()) NPC_Main.TargetAI_B.ReceiveDamage(NPC_Main.Damage);
                 pool.Despawn(Bullet, 0.5f);

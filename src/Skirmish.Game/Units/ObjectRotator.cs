@@ -3,11 +3,26 @@ using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
 
-/// <summary>Spins its object about a local axis while enabled (vehicle wheels).</summary>
+/// <summary>Spins its object about a local axis while enabled (vehicle wheels); the angle persists between drives.</summary>
 public sealed class ObjectRotator : Component
 {
-    public Vector3 Axis = Vector3.UnitX;
-    public float DegreesPerSecond = 360f;
+    public Axis RotateAxis = Axis.X;
+    public float RotarSpeed = 360f;
 
-    protected override void Update() => Transform.Rotate(Axis * (DegreesPerSecond * Time.DeltaTime));
+    public float rotateDegree;
+    public Vector3 OriginalRotate;
+
+    protected override void Start() => OriginalRotate = Transform.LocalEulerAngles;
+
+    protected override void Update()
+    {
+        // The remainder keeps the sign of the dividend, so a backward spin runs down to just above -360.
+        rotateDegree = (rotateDegree + RotarSpeed * Time.DeltaTime) % 360f;
+        Transform.LocalRotation = RotateAxis switch
+        {
+            Axis.Y => MathEx.Euler(OriginalRotate.X, OriginalRotate.Y + rotateDegree, OriginalRotate.Z),
+            Axis.Z => MathEx.Euler(OriginalRotate.X, OriginalRotate.Y, rotateDegree),
+            _ => MathEx.Euler(rotateDegree, OriginalRotate.Y, OriginalRotate.Z),
+        };
+    }
 }

@@ -2,7 +2,13 @@ using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
 
-/// <summary>Removes its object after <see cref="deathtimer"/> seconds: deactivated, destroyed or returned to the pool.</summary>
+// The name is the game's own, lower case as it stands.
+#pragma warning disable CS8981
+/// <summary>
+/// Removes its object after <see cref="deathtimer"/> seconds: a dead vehicle or loose wheel is
+/// deactivated (or destroyed), a pooled copy goes back to the pool. A pooled copy counts its time
+/// afresh at every hand-out, so each use lives its full time.
+/// </summary>
 public sealed class destroyMe : Component
 {
     public float timer;
@@ -10,17 +16,23 @@ public sealed class destroyMe : Component
     public bool wheels;
     public bool SetActive;
 
-    protected override void OnSpawned() => GetComponent<AudioSource>()?.Play();
+    protected override void OnSpawned()
+    {
+        timer = 0f;
+        GetComponent<AudioSource>()?.Play();
+    }
 
     protected override void Update()
     {
         timer += Time.DeltaTime;
-        if (timer < deathtimer) return;
+        if (timer + 1e-4f < deathtimer) return;
         if (!wheels)
         {
             World.Pools.Get(NPCManager.PoolName)?.Despawn(SceneObject);
             return;
         }
+        // Only a hint: the runtime collects when it sees fit, so a burst of wrecks does not stall the battle.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         if (SetActive)
         {
             SceneObject.SetActive(false);

@@ -27,10 +27,13 @@ public static class BattleGround
         var look = world.CreateObject("Grass", ground.Transform);
         look.Transform.LocalScale = new Vector3(size, 1f, size);
         look.AddComponent<MeshRenderer>().Material = world.Render.Materials.Define("Grass_Edit", new Color(0.36f, 0.5f, 0.24f));
+        ArsenalLayers.Configure(world, size);
+        BattlefieldPieces.FenceIn(world, size * 0.3f);
 
         var manager = world.CreateObject("NPCManager").AddComponent<NPCManager>();
         manager.Center = world.CreateObject("Center").Transform;
         manager.offsetPoint = ProjectileTemplates.RetreatPoint;
+        manager.Qabar = ArsenalEffects.GraveMarker;
         return manager;
     }
 

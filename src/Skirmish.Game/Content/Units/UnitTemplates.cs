@@ -20,9 +20,7 @@ public static class UnitTemplates
         new("Bayonet", NPCTypes.Melee, NPCWeapons.MELEE, 325f, 25f, 5f, 4f, 1f),
         new("Sapper", NPCTypes.Melee, NPCWeapons.MELEE, 275f, 60f, 5f, 4f, 2f),
         new("Rifleman", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 250f, 20f, 4f, 400f, 1.5f) { StrafeRange = 600f },
-        new("Sniper", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 175f, 60f, 3.5f, 1225f, 3f) { StrafeRange = 1600f },
         new("Machine Gunner", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL, 275f, 8f, 3.5f, 324f, 0.4f) { StrafeRange = 500f, Muzzles = 3 },
-        new("Grenadier", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 250f, 40f, 4f, 256f, 2.5f) { StrafeRange = 400f, Bullet = ProjectileTemplates.KamikazeCharge },
         new("Medic", NPCTypes.Ranged, NPCWeapons.HEALER, 225f, 15f, 4.5f, 100f, 1.5f),
         new("Cavalryman", NPCTypes.Cavalry, NPCWeapons.MELEE, 500f, 35f, 9f, 6.25f, 1.2f) { Mounted = true },
         new("Lancer", NPCTypes.Cavalry, NPCWeapons.MELEE, 450f, 55f, 10f, 9f, 1.8f) { Mounted = true },
@@ -32,7 +30,7 @@ public static class UnitTemplates
     ];
 
     /// <summary>The unit names registered here.</summary>
-    public static IEnumerable<string> Names => Kinds.Select(k => k.Name);
+    public static IEnumerable<string> Names => Kinds.Select(k => k.Name).Concat(ArsenalTemplates.Names);
 
     public static void Register(World world)
     {
@@ -41,11 +39,17 @@ public static class UnitTemplates
         foreach (var kind in Kinds)
         {
             var authored = WithCatalogueStatistics(kind);
-            world.Templates.Register(kind.Name, w => Build(w, authored));
+            world.Templates.Register(kind.Name, w =>
+            {
+                var unit = Build(w, authored);
+                PoolStock.Fit(unit);
+                return unit;
+            });
         }
+        ArsenalTemplates.Register(world);
     }
 
-    private static UnitKind WithCatalogueStatistics(UnitKind kind)
+    internal static UnitKind WithCatalogueStatistics(UnitKind kind)
     {
         var entry = GameMeta.GetMetaList().FirstOrDefault(m => m.CharacterName == kind.Name);
         if (entry is null || entry.CharacterAttributes.Count == 0)
@@ -57,47 +61,14 @@ public static class UnitTemplates
         return kind with { Health = a.Health + a.Health * 1.5f, Damage = a.Damage, Speed = a.Speed, AttackRange = a.AttackRange, AttackDelay = a.AttackDelay };
     }
 
-    private static SceneObject Build(World world, UnitKind kind)
+    internal static SceneObject Build(World world, UnitKind kind)
     {
-        var root = world.CreateObject(kind.Name);
-        var setter = root.AddComponent<AttributesSetter>();
-        var type = root.AddComponent<NPCBehaviourType>();
-        type.Type = kind.Type;
-        type.Era = kind.Era;
-        type.BloodEffect = ProjectileTemplates.Blood;
-
-        var behaviour = root.AddComponent<NPCBehaviour>();
-        behaviour.Health = kind.Health;
-        behaviour.Damage = kind.Damage;
-        behaviour.AttackRange = kind.AttackRange;
-        behaviour.StrafeRange = kind.StrafeRange;
-        behaviour.AttackDelay = kind.AttackDelay;
-        behaviour.SearchDelay = kind.SearchDelay;
-        behaviour.Clip = new AudioClip(kind.Weapon == NPCWeapons.MELEE ? "Swing" : "Cock", 0.3f);
-
-        var mover = root.AddComponent<NPCMovement>();
-        mover.MoveSpeed = kind.Speed;
-        root.AddComponent<NPCAnimator>();
-        var weapon = root.AddComponent<NPCWeapon>();
-        weapon.Weapon = kind.Weapon;
-        var events = root.AddComponent<NPCEvents>();
-
         var radius = (kind.Mounted ? 0.6f : 0.35f) * kind.Scale;
         var height = (kind.Mounted ? 2.4f : 1.8f) * kind.Scale;
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = 70f * kind.Scale * kind.Scale * kind.Scale;
-        body.Constraints = RigidBodyConstraints.FreezeRotation;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = height;
-        capsule.Center = new Vector3(0f, height / 2f, 0f);
-        root.AddComponent<AudioSource>().SpatialBlend = 1f;
-        var placement = root.AddComponent<BoxCollider>();
-        placement.IsTrigger = true;
-        placement.Size = new Vector3(radius * 2f, height, radius * 2f);
-        placement.Center = capsule.Center;
-        root.AddComponent<Animator>();
-        root.AddComponent<NPCStateManager>().UpdateDelay = UnitTick;
+        var root = Fighter(world, kind, radius, height);
+        var type = root.GetComponent<NPCBehaviourType>()!;
+        var weapon = root.GetComponent<NPCWeapon>()!;
+        type.BloodEffect = ProjectileTemplates.Blood;
 
         UnitBodies.Build(root.Transform, kind);
         var chest = world.CreateObject("EffectPoint", root.Transform);
@@ -116,11 +87,53 @@ public static class UnitTemplates
             case NPCWeapons.HEALER:
                 var healer = root.AddComponent<NPCHealer>();
                 healer.obj = ProjectileTemplates.Heal;
-                events.OnStartAttacking += healer.GiveHealing;
+                root.GetComponent<NPCEvents>()!.OnStartAttacking += healer.GiveHealing;
                 weapon.AttackSound = new AudioClip("Bandage", 0.4f);
                 break;
         }
         if (kind.Era == NPCEra.FireThrower) AddFlames(root.Transform, type, height);
+        return root;
+    }
+
+    /// <summary>The component set every unit carries, with its authored statistics, a capsule hit volume and a placement box.</summary>
+    internal static SceneObject Fighter(World world, UnitKind kind, float radius, float height)
+    {
+        var root = world.CreateObject(kind.Name);
+        var setter = root.AddComponent<AttributesSetter>();
+        var type = root.AddComponent<NPCBehaviourType>();
+        type.Type = kind.Type;
+        type.Era = kind.Era;
+
+        var behaviour = root.AddComponent<NPCBehaviour>();
+        behaviour.Health = kind.Health;
+        behaviour.Damage = kind.Damage;
+        behaviour.AttackRange = kind.AttackRange;
+        behaviour.StrafeRange = kind.StrafeRange;
+        behaviour.AttackDelay = kind.AttackDelay;
+        behaviour.SearchDelay = kind.SearchDelay;
+        behaviour.Clip = new AudioClip(kind.Weapon == NPCWeapons.MELEE ? "Swing" : "Cock", 0.3f);
+
+        var mover = root.AddComponent<NPCMovement>();
+        mover.MoveSpeed = kind.Speed;
+        root.AddComponent<NPCAnimator>();
+        var weapon = root.AddComponent<NPCWeapon>();
+        weapon.Weapon = kind.Weapon;
+        root.AddComponent<NPCEvents>();
+
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 70f * kind.Scale * kind.Scale * kind.Scale;
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
+        root.AddComponent<AudioSource>().SpatialBlend = 1f;
+        var placement = root.AddComponent<BoxCollider>();
+        placement.IsTrigger = true;
+        placement.Size = new Vector3(radius * 2f, height, radius * 2f);
+        placement.Center = capsule.Center;
+        root.AddComponent<Animator>();
+        root.AddComponent<NPCStateManager>().UpdateDelay = UnitTick;
 
         setter.att = new Attributes
         {
@@ -149,7 +162,7 @@ public static class UnitTemplates
         root.SceneObject.GetComponent<NPCWeapon>()!.AttackSound = new AudioClip(kind.Era == NPCEra.FireThrower ? "Flame" : "Blade", 0.4f);
     }
 
-    private static void AddMuzzles(Transform root, NPCWeapon weapon, UnitKind kind, float height)
+    internal static void AddMuzzles(Transform root, NPCWeapon weapon, UnitKind kind, float height)
     {
         var muzzles = new SceneObject[kind.Muzzles];
         for (var i = 0; i < muzzles.Length; i++)

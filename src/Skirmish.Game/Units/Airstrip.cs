@@ -1,0 +1,18 @@
+using Skirmish.Engine;
+
+namespace Skirmish.Game.Units;
+
+/// <summary>The home spot of a land-based patrol aircraft: it stays on the ground where the aircraft was placed.</summary>
+public sealed class Airstrip : Component
+{
+    protected override void Start()
+    {
+        Transform.SetParent(null, keepWorld: true);
+        // Off and on again, so its colliders leave the aircraft's body and become scenery.
+        foreach (var area in GetComponentsInChildren<Collider>())
+        {
+            area.Enabled = false;
+            area.Enabled = true;
+        }
+    }
+}
