@@ -27,8 +27,11 @@ public static class ArsenalTemplates
         (AircraftTemplates.Carrier, AircraftTemplates.BuildCarrier),
     ];
 
-    /// <summary>The unit names registered here; the escort fighter is the one kind outside the catalogue.</summary>
-    public static IEnumerable<string> Names => Kinds.Select(k => k.Kind.Name).Append(AircraftTemplates.EscortFighter.Name);
+    /// <summary>The catalogue unit names registered here.</summary>
+    public static IEnumerable<string> Names => Kinds.Select(k => k.Kind.Name);
+
+    /// <summary>A fighter that stays in the air; outside the catalogue, for scenes and levels of the designers' own.</summary>
+    public const string EscortFighter = "Escort Fighter";
 
     public static void Register(World world)
     {
@@ -41,7 +44,7 @@ public static class ArsenalTemplates
             world.Templates.Register(kind.Name, w => Stocked(build(w, authored)));
         }
         // It flies the catalogue fighter's statistics; only its machine and markings differ.
-        var escort = UnitTemplates.WithCatalogueStatistics(AircraftTemplates.Fighter) with { Name = AircraftTemplates.EscortFighter.Name };
+        var escort = UnitTemplates.WithCatalogueStatistics(AircraftTemplates.Fighter) with { Name = EscortFighter };
         world.Templates.Register(escort.Name, w => Stocked(AircraftTemplates.BuildFighter(w, escort, patrol: false)));
     }
 
