@@ -14,7 +14,12 @@ public sealed class ActiveDeactiveBattleStarted : Component
         Show(OtherPanel, check);
     }
 
-    public void ShowBattlePanel() => HideBattlePanel(false);
+    /// <summary>Hides both panels (the result panels take the screen).</summary>
+    public void ShowBattlePanel()
+    {
+        Show(BattlePanel, false);
+        Show(OtherPanel, false);
+    }
 
     private static void Show(UiGroup? group, bool visible)
     {

@@ -1,0 +1,78 @@
+using Skirmish.Engine;
+using Skirmish.Game.Data;
+using Skirmish.Game.Progress;
+
+namespace Skirmish.Game.Battlefield;
+
+/// <summary>Fills every class panel with its unit buttons from the catalogue and the player's save record.</summary>
+public sealed class ButtonsInstantiateManager : Component
+{
+    public InstantiateButtons[] AllPanels = [];
+    public ShowSpecificationOfArmyMan? specification;
+    public SceneObject? Locked;
+
+    public List<SceneObject> Objs = [];
+    public List<int> indices = [];
+    public ClassContainer? Container;
+    public int b, c;
+    public bool checkCountOfEpic;
+    public int epicNumber;
+
+    protected override void Start()
+    {
+        var catalogue = GameMeta.GetMetaList();
+        epicNumber = catalogue.Count;
+        for (var p = 0; p < catalogue.Count && !checkCountOfEpic; p++)
+        {
+            if (GameMeta.GetCharacterMeta(p, 0)?.CharacterType != CharacterTypes.Epic) continue;
+            epicNumber = p;
+            checkCountOfEpic = true;
+        }
+        Container = GetComponent<ClassContainer>();
+        if (SaveData.Instance is not { } save)
+        {
+            Log.Error("No save record is loaded; the unit buttons cannot be built");
+            return;
+        }
+        foreach (var panel in AllPanels)
+        {
+            if (!panel.IsAlive()) continue;
+            Objs = panel.InitiateObjects();
+            indices = panel.index;
+            for (var i = 0; i < Objs.Count; i++)
+                if (Objs[i].GetComponent<ShowImageOnButtons>() is { } button) Fill(button, panel.type, i, save);
+        }
+    }
+
+    private void Fill(ShowImageOnButtons button, CharacterTypes type, int i, SaveData save)
+    {
+        if (type != CharacterTypes.Epic)
+        {
+            var p = indices[i];
+            if (p >= save.CharacterIDs.Count)
+            {
+                Log.Error($"Save record lists {save.CharacterIDs.Count} ordinary units, but the catalogue has one at {p}; its button stays empty");
+                return;
+            }
+            b = save.CharacterIDs[p].CharacterID;
+            c = save.CharacterIDs[p].UpgradeID;
+        }
+        else
+        {
+            if (i >= save.EpicCharacters.Count)
+            {
+                Log.Error($"Save record lists {save.EpicCharacters.Count} epic units, but the epic panel has {i + 1}; its button stays empty");
+                return;
+            }
+            b = save.EpicCharacters[i].CharacterID;
+            c = 0;
+            button.x = i;
+            button.Locked = Locked;
+        }
+        button.characterId = b;
+        button.UpgradeId = c;
+        button.picture = GameMeta.GetCharacterMeta(b, 0)?.Icon;
+        button.specification = specification;
+        button.EpicStartingIndex = epicNumber;
+    }
+}

@@ -1,0 +1,21 @@
+using Skirmish.Engine;
+using Skirmish.Game.Progress;
+
+namespace Skirmish.Game.Battlefield;
+
+/// <summary>Binds a fixed row of class buttons to the unit types of the save record, in its order.</summary>
+public sealed class ClassContainer : Component
+{
+    public List<Button> ClassButtons = [];
+    public ShowSpecificationOfArmyMan? specification;
+
+    public void SetListener()
+    {
+        var saved = SaveData.Instance?.CharacterIDs ?? [];
+        for (var i = 0; i < ClassButtons.Count && i < saved.Count; i++)
+        {
+            var (characterId, upgradeId) = (saved[i].CharacterID, saved[i].UpgradeID);
+            ClassButtons[i].OnClick.AddListener(() => specification?.ShowSpecification(characterId, upgradeId));
+        }
+    }
+}

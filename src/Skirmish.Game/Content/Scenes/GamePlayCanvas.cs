@@ -1,0 +1,288 @@
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
+using Skirmish.Game.Data;
+
+namespace Skirmish.Game.Content.Scenes;
+
+/// <summary>
+/// The battle scene's interface: the placement panel (class tabs, unit buttons, information panel,
+/// counters, start button, camera buttons, hints and pop-ups), the in-battle panel (live counts,
+/// pause) and the victory and defeat panels with their figures.
+/// </summary>
+public sealed class GamePlayCanvas
+{
+    public const string UnitButtonTemplate = "Unit Button";
+
+    private static readonly (CharacterTypes Type, string Caption)[] Classes =
+    [
+        (CharacterTypes.Ranged, "步兵 Rifles"), (CharacterTypes.Melee, "近战 Melee"), (CharacterTypes.Cavalry, "骑兵 Cavalry"),
+        (CharacterTypes.Heavy, "坦克 Armour"), (CharacterTypes.Healer, "医疗 Medic"), (CharacterTypes.Special, "特种 Special"),
+        (CharacterTypes.Epic, "史诗 Epic"),
+    ];
+
+    private GamePlayCanvas(Canvas canvas) => Canvas = canvas;
+
+    public Canvas Canvas { get; }
+    public ActiveDeactiveBattleStarted Switch { get; private set; } = null!;
+    public UiGroup PlacementPanel { get; private set; } = null!;
+    public UiGroup BattlePanel { get; private set; } = null!;
+    public UiGroup PlacementControls { get; private set; } = null!;
+    public UiGroup BattleControls { get; private set; } = null!;
+    public ButtonsInstantiateManager Buttons { get; private set; } = null!;
+    public ShowSpecificationOfArmyMan Specification { get; private set; } = null!;
+    public Button StartButton { get; private set; } = null!;
+    public Button SpecialViewButton { get; private set; } = null!;
+    public Button StartViewButton { get; private set; } = null!;
+    public Button HelpButton { get; private set; } = null!;
+    public Button HelpCloseButton { get; private set; } = null!;
+    public SceneObject FullPanel { get; private set; } = null!;
+    public SceneObject SandboxModeTeamA { get; private set; } = null!;
+    public SceneObject SandboxModeTeamsTrack { get; private set; } = null!;
+    public UiText TeamA_Price { get; private set; } = null!;
+    public UiText TeamA_Members { get; private set; } = null!;
+    public UiText TeamB_Price { get; private set; } = null!;
+    public UiText TeamB_Members { get; private set; } = null!;
+    public UiText InstructionForSandBox { get; private set; } = null!;
+    public PopUpInfo EmptyTeamInfo { get; private set; } = null!;
+    public PopUpInfo CapInfo { get; private set; } = null!;
+    public UiText CurrentTeamA { get; private set; } = null!;
+    public UiText CurrentTeamB { get; private set; } = null!;
+    public Button PauseButton { get; private set; } = null!;
+    public ResultPanel Victory { get; private set; } = null!;
+    public ResultPanel Defeat { get; private set; } = null!;
+
+    public static GamePlayCanvas Build(World world, bool sandbox, int level)
+    {
+        RegisterUnitButton(world);
+        var ui = new GamePlayCanvas(UiFactory.Canvas(world, "GamePlay Interface"));
+        var root = ui.Canvas.Transform;
+        ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
+
+        ui.PlacementPanel = FullScreenGroup(root, "Placement Panel");
+        ui.BuildClassPanels(ui.PlacementPanel.Transform);
+        ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
+        ui.BuildPlacementControls(ui.PlacementPanel.Transform);
+
+        ui.BattlePanel = FullScreenGroup(root, "Battle Panel");
+        ui.BuildBattlePanel(ui.BattlePanel.Transform);
+
+        ui.EmptyTeamInfo = Popup(root, "Empty Team Popup", "两军都需要部队 · Both armies need at least one unit");
+        ui.CapInfo = Popup(root, "Kamikaze Popup", "神风队已满 · No more Kamikaze units for this army");
+        ui.BuildHint(ui.PlacementPanel.Transform);
+
+        ui.Victory = ResultPanel.Build(root, "BattleCompleted", sandbox ? "战斗结束 · BATTLE OVER" : "胜利 · VICTORY", UiPalette.Olive, sandbox);
+        ui.Defeat = ResultPanel.Build(root, "BattleLoose", "失败 · DEFEAT", UiPalette.Alarm, withResultLine: false);
+
+        ui.Switch.BattlePanel = ui.PlacementPanel;
+        ui.Switch.OtherPanel = ui.BattlePanel;
+        return ui;
+    }
+
+    private void BuildClassPanels(Transform parent)
+    {
+        var tabs = UiFactory.Rect(parent, "Class Tabs", new Vector2(Classes.Length * 152f, 45f));
+        Anchor(tabs, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -10f));
+        var selection = tabs.SceneObject.AddComponent<ArmySelection>();
+        var highlight = UiFactory.Rect(tabs.Transform, "Highlight", ArmySelection.HighlightSize).SceneObject.AddComponent<UiImage>();
+        highlight.Shape = UiShape.RoundedPanel;
+        highlight.Color = Color.Clear;
+        highlight.OutlineColor = UiPalette.BrassLight;
+        highlight.OutlineWidth = 3f;
+        highlight.RaycastTarget = false;
+        selection.HighlightedImage = highlight.SceneObject;
+
+        var panels = new List<InstantiateButtons>();
+        for (var i = 0; i < Classes.Length; i++)
+        {
+            var (type, caption) = Classes[i];
+            var panel = UiFactory.Panel(parent, $"Class Panel {type}", new Vector2(5 * 130f + 10f, 136f));
+            Anchor(panel.Rect!, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -62f));
+            var buttons = panel.SceneObject.AddComponent<InstantiateButtons>();
+            buttons.type = type;
+            buttons.Prefab = UnitButtonTemplate;
+            panels.Add(buttons);
+            if (i > 0) panel.SceneObject.SetActive(false);
+
+            var tab = UiFactory.Button(tabs.Transform, $"Tab {type}", caption, ArmySelection.HighlightSize);
+            Anchor(tab.GetComponent<UiRect>()!, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(152f * i + 2f + 74f, 0f));
+            var shown = panel.SceneObject;
+            tab.OnClick.AddListener(() =>
+            {
+                selection.ShowClass(shown);
+                selection.SwitchHighlighted();
+            });
+            if (i == 0)
+            {
+                highlight.Transform.SetParent(tab.Transform, keepWorld: false);
+                highlight.Transform.LocalPosition = Vector3.Zero;
+            }
+        }
+        selection.armyClass = [.. panels.Select(p => p.SceneObject)];
+
+        var info = UiFactory.Panel(parent, "Specification", new Vector2(250f, 168f));
+        Specification = info.SceneObject.AddComponent<ShowSpecificationOfArmyMan>();
+        UiFactory.Label(info.Transform, "Title", "兵种 · Unit", new Vector2(230f, 28f), new Vector2(0f, 62f), 20f).Color = UiPalette.BrassLight;
+        Specification.damage = StatRow(info.Transform, "伤害 Damage", 30f);
+        Specification.speed = StatRow(info.Transform, "速度 Speed", 2f);
+        Specification.health = StatRow(info.Transform, "生命 Health", -26f);
+        Specification.damageRate = StatRow(info.Transform, "攻击间隔 Rate", -54f);
+        info.SceneObject.SetActive(false);
+
+        var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 70f));
+        locked.OutlineColor = UiPalette.AlarmLight;
+        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 50f), fontSize: 22f);
+        locked.SceneObject.SetActive(false);
+
+        Buttons = parent.SceneObject.AddComponent<ButtonsInstantiateManager>();
+        Buttons.AllPanels = [.. panels];
+        Buttons.specification = Specification;
+        Buttons.Locked = locked.SceneObject;
+    }
+
+    private void BuildCounters(Transform parent, bool sandbox, int level)
+    {
+        var track = UiFactory.Panel(parent, "Teams Track", new Vector2(300f, 136f));
+        Anchor(track.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -10f));
+        SandboxModeTeamsTrack = track.SceneObject;
+        InstructionForSandBox = UiFactory.Label(track.Transform, "Mode", sandbox ? "" : $"关卡 Level {level}", new Vector2(280f, 30f), new Vector2(0f, 48f), 22f);
+        InstructionForSandBox.Color = UiPalette.BrassLight;
+
+        SandboxModeTeamA = UiFactory.Rect(track.Transform, "Sandbox Team A", new Vector2(280f, 40f), new Vector2(0f, 10f)).SceneObject;
+        var teamA = UiFactory.Rect(track.Transform, "Team A Counters", new Vector2(280f, 40f), new Vector2(0f, 10f));
+        FullPanel = teamA.SceneObject;
+        UiFactory.Label(teamA.Transform, "Side", "苏联 Soviet", new Vector2(110f, 36f), new Vector2(-80f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.AlarmLight;
+        TeamA_Members = UiFactory.Label(teamA.Transform, "TeamA_Members", "0/0", new Vector2(70f, 36f), new Vector2(20f, 0f), 22f);
+        TeamA_Price = UiFactory.Label(teamA.Transform, "TeamA_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
+        TeamA_Price.Color = UiPalette.BrassLight;
+
+        var teamB = UiFactory.Rect(track.Transform, "Team B Counters", new Vector2(280f, 40f), new Vector2(0f, -34f));
+        UiFactory.Label(teamB.Transform, "Side", "德国 German", new Vector2(110f, 36f), new Vector2(-80f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.Khaki;
+        TeamB_Members = UiFactory.Label(teamB.Transform, "TeamB_Members", "0/0", new Vector2(70f, 36f), new Vector2(20f, 0f), 22f);
+        TeamB_Price = UiFactory.Label(teamB.Transform, "TeamB_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
+        TeamB_Price.Color = UiPalette.BrassLight;
+    }
+
+    private void BuildPlacementControls(Transform parent)
+    {
+        StartButton = UiFactory.Button(parent, "Start", "开始战斗 START", new Vector2(240f, 76f));
+        Anchor(StartButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f));
+        StartButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
+
+        SpecialViewButton = UiFactory.Button(parent, "Special View", "全景 Overview", new Vector2(160f, 44f));
+        Anchor(SpecialViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 104f));
+        StartViewButton = UiFactory.Button(parent, "Start View", "返回 Back", new Vector2(120f, 44f));
+        Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-184f, 104f));
+
+        PlacementControls = KeyHint(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
+    }
+
+    private void BuildBattlePanel(Transform parent)
+    {
+        var counts = UiFactory.Panel(parent, "Live Counts", new Vector2(360f, 56f));
+        Anchor(counts.Rect!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f));
+        UiFactory.Label(counts.Transform, "Soviet", "苏联", new Vector2(70f, 40f), new Vector2(-140f, 0f), 22f).Color = UiPalette.AlarmLight;
+        CurrentTeamA = UiFactory.Label(counts.Transform, "CurrentTeamA", "0", new Vector2(70f, 44f), new Vector2(-60f, 0f), 32f);
+        UiFactory.Label(counts.Transform, "Versus", ":", new Vector2(20f, 44f), fontSize: 32f);
+        CurrentTeamB = UiFactory.Label(counts.Transform, "CurrentTeamB", "0", new Vector2(70f, 44f), new Vector2(60f, 0f), 32f);
+        UiFactory.Label(counts.Transform, "German", "德国", new Vector2(70f, 40f), new Vector2(140f, 0f), 22f).Color = UiPalette.Khaki;
+
+        PauseButton = UiFactory.Button(parent, "Pause", "暂停 Pause", new Vector2(150f, 50f));
+        Anchor(PauseButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -14f));
+        PauseButton.SceneObject.SetActive(false);
+
+        BattleControls = KeyHint(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
+    }
+
+    private void BuildHint(Transform root)
+    {
+        var hint = UiFactory.Panel(root, "Placement Hint", new Vector2(420f, 96f));
+        Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 70f));
+        var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(360f, 80f), new Vector2(-18f, 0f), 18f);
+        text.Wrap = true;
+        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(36f, 36f), new Vector2(188f, 26f));
+        HelpButton = UiFactory.Button(root, "Help", "?", new Vector2(44f, 44f));
+        Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 70f));
+        HelpButton.SceneObject.SetActive(false);
+
+        var shown = UiFactory.Rect(root, "Hint In", Vector2.One);
+        var hidden = UiFactory.Rect(root, "Hint Out", Vector2.One);
+        shown.Transform.LocalPosition = hint.Transform.LocalPosition;
+        hidden.Transform.LocalPosition = hint.Transform.LocalPosition - new Vector3(480f, 0f, 0f);
+        foreach (var marker in new[] { shown, hidden })
+        {
+            marker.SetAnchors(hint.Rect!.AnchorMin, hint.Rect.AnchorMax);
+            marker.Pivot = hint.Rect.Pivot;
+        }
+        EmptyTeamInfo.MovingPanel = hint.SceneObject;
+        EmptyTeamInfo.In = shown.SceneObject;
+        EmptyTeamInfo.Out = hidden.SceneObject;
+    }
+
+    // The unit button: a card with the unit's picture and its price below.
+    private static void RegisterUnitButton(World world) => world.Templates.Register(UnitButtonTemplate, w =>
+    {
+        var card = w.CreateObject(UnitButtonTemplate);
+        card.Layer = 5;
+        var rect = card.AddComponent<UiRect>();
+        rect.SizeDelta = new Vector2(120f, 120f);
+        var face = card.AddComponent<UiImage>();
+        face.Shape = UiShape.RoundedPanel;
+        face.CornerRadius = 12f;
+        face.Color = UiPalette.Olive;
+        face.OutlineColor = UiPalette.Brass;
+        face.OutlineWidth = 2f;
+        var button = card.AddComponent<Button>();
+        var show = card.AddComponent<ShowImageOnButtons>();
+        var picture = UiFactory.Rect(card.Transform, "Picture", new Vector2(88f, 88f), new Vector2(0f, 12f)).SceneObject.AddComponent<UiImage>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        show.img = picture;
+        var price = UiFactory.Label(card.Transform, "Price", "", new Vector2(110f, 26f), new Vector2(0f, -44f), 20f);
+        price.Color = UiPalette.BrassLight;
+        show.PriceTextBox = price;
+        button.OnClick.AddListener(show.Onclick);
+        return card;
+    });
+
+    private static UiText StatRow(Transform panel, string caption, float y)
+    {
+        UiFactory.Label(panel, caption, caption, new Vector2(150f, 26f), new Vector2(-40f, y), 18f, TextAnchor.MiddleLeft);
+        var value = UiFactory.Label(panel, caption + " Value", "", new Vector2(80f, 26f), new Vector2(75f, y), 20f, TextAnchor.MiddleRight);
+        value.Color = UiPalette.BrassLight;
+        return value;
+    }
+
+    private static UiGroup KeyHint(Transform parent, string name, string text)
+    {
+        var label = UiFactory.Label(parent, name, text, new Vector2(760f, 26f), fontSize: 16f);
+        Anchor(label.Rect!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-120f, 8f));
+        label.Color = UiPalette.KhakiLight;
+        var group = UiFactory.Group(label);
+        group.SetShown(false);
+        return group;
+    }
+
+    private static PopUpInfo Popup(Transform root, string name, string message)
+    {
+        var box = UiFactory.Panel(root, name, new Vector2(560f, 80f), new Vector2(0f, 120f));
+        box.OutlineColor = UiPalette.AlarmLight;
+        UiFactory.Label(box.Transform, "Text", message, new Vector2(530f, 60f), fontSize: 22f);
+        box.Transform.LocalScale = Vector3.Zero;
+        return new PopUpInfo { PopUp = box.SceneObject, Text = message };
+    }
+
+    private static UiGroup FullScreenGroup(Transform parent, string name)
+    {
+        var rect = UiFactory.Rect(parent, name, Vector2.Zero);
+        rect.Stretch();
+        return UiFactory.Group(rect);
+    }
+
+    internal static void Anchor(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position)
+    {
+        rect.SetAnchors(anchor, anchor);
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
+using Skirmish.Game.Content.Scenes;
+using Skirmish.Game.Data;
+using Skirmish.Game.Flow;
+using Skirmish.Game.Progress;
+
+namespace Skirmish.Game.Tests.Battlefield;
+
+public sealed class GamePlaySceneTests
+{
+    private const int Rifleman = 0;
+    private const int Bayonet = 5;
+    private const int Flamethrower = 7;
+    private const int Cavalryman = 8;
+    private const int Medic = 15;
+
+    [Fact]
+    public void A_sandbox_battle_placed_by_touch_ends_with_a_result_line_on_the_victory_panel()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var gemsBefore = SaveData.Instance!.Gems;
+        field.Press(field.ButtonOf(Rifleman));
+        field.Drag([.. field.CellsA.Take(4)]);
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag([.. field.CellsB.Take(2)]);
+        Assert.Equal("4/40", field.Spawner.TeamA_Members!.Text);
+        Assert.Equal("2/40", field.Spawner.TeamB_Members!.Text);
+
+        var start = field.World.FindObjectsOfType<Button>().First(b => b.Name == "Start");
+        start.Click();
+        Assert.True(GameManager.Instance.BattleStarted);
+        Assert.False(field.Manager.GridA!.ActiveSelf);
+        Assert.False(field.Manager.Cam!.Enabled);
+        Assert.True(field.Manager.CamMove!.Enabled);
+        Assert.Equal(0f, field.Manager.Reference!.BattlePanel!.Alpha);
+        Assert.Equal(1f, field.Manager.Reference.OtherPanel!.Alpha);
+
+        var ended = field.Host.StepUntil(() => field.Manager.BattleCompleted!.ActiveSelf, 180f);
+
+        Assert.True(ended, "no result panel within three minutes of battle");
+        Assert.Contains(field.Manager.SandBoxWinText!.Text, new[] { "Soviet Wins", "German Wins", "DRAW" });
+        Assert.True(SaveData.Instance.Gems > gemsBefore);
+    }
+
+    [Fact]
+    public void Pressing_start_with_an_empty_army_shows_the_popup_and_placement_goes_on()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        field.Tap(field.CellsA[0]);
+        field.Frames(2);
+
+        field.Manager.StartBattle();
+        field.Frames(30);
+
+        Assert.False(GameManager.Instance.BattleStarted);
+        Assert.True(field.Manager.info!.PopUp!.Transform.LocalScale.X > 0.1f);
+        field.Tap(field.CellsA[1]);
+        Assert.True(field.CellsA[1].GetBoolOccupied());
+    }
+
+    [Fact]
+    public void Every_unit_button_shows_a_painted_picture_of_its_own_and_locked_epic_units_read_locked()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var buttons = field.AllButtons();
+        Assert.Equal(GameMeta.GetMetaList().Count, buttons.Count);
+
+        foreach (var button in buttons)
+        {
+            var sprite = field.World.Ui.Sprites.Get(button.img!.SpriteName)!;
+            var opaque = Enumerable.Range(0, sprite.Width * sprite.Height).Count(i => sprite.Pixels[i * 4 + 3] > 0);
+            Assert.True(opaque > sprite.Width * sprite.Height / 20, $"{button.Name} has an almost empty picture");
+        }
+        string Picture(int id) => Convert.ToBase64String(field.World.Ui.Sprites.Get(GameMeta.GetMetaList()[id].Icon)!.Pixels);
+        int[] distinctLooks = [Rifleman, Bayonet, Flamethrower, Cavalryman, Medic];
+        Assert.Equal(distinctLooks.Length, distinctLooks.Select(Picture).Distinct().Count());
+
+        var epic = buttons.Where(b => b.characterId >= b.EpicStartingIndex).ToList();
+        Assert.NotEmpty(epic);
+        Assert.All(epic, b => Assert.Equal(ShowImageOnButtons.LockedText, b.PriceTextBox!.Text));
+    }
+
+    [Fact]
+    public void Pressing_a_locked_epic_unit_shows_the_lock_and_keeps_the_selection()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Press(field.ButtonOf(Rifleman));
+        var locked = field.ButtonOf(SaveData.Instance!.EpicCharacters[0].CharacterID);
+        locked.Transform.Parent!.SceneObject.SetActive(true);
+
+        field.Press(locked);
+
+        Assert.Equal(Rifleman, GameManager.Instance.characterId);
+        Assert.True(locked.Locked!.ActiveSelf);
+        Assert.Same(locked.Transform, locked.Locked.Transform.Parent);
+    }
+
+    [Fact]
+    public void An_unlocked_epic_unit_shows_its_price_and_can_be_selected()
+    {
+        using var field = new PlacementField(sandbox: true, save: s => s.EpicCharacters[0].Unlock = true);
+        var epic = field.ButtonOf(SaveData.Instance!.EpicCharacters[0].CharacterID);
+        var price = GameMeta.GetCharacterMeta(epic.characterId, 0)!.CharacterAttributes.CoinsPrice;
+        Assert.Equal(price.ToString(), epic.PriceTextBox!.Text);
+
+        field.Press(epic);
+
+        Assert.Equal(epic.characterId, GameManager.Instance.characterId);
+        Assert.Equal(price, GameManager.Instance.PriceOfObjectToInstantiate);
+    }
+
+    [Fact]
+    public void The_cameras_stay_inside_the_walls_whichever_way_the_keys_push_them()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var camera = Camera.Main(field.World)!.Transform;
+        foreach (var (axis, value) in new[] { ("Horizontal", 1f), ("Horizontal", -1f), ("Vertical", 1f), ("Vertical", -1f), ("Vertical 3", 1f) })
+        {
+            field.Input.SetAxis(axis, value);
+            field.Host.Step(8f);
+            field.Input.SetAxis(axis, 0f);
+            AssertInside(camera.Position, GamePlayScene.PlacementBounds);
+        }
+
+        field.Select(Rifleman);
+        field.Tap(field.CellsA[0]);
+        field.Tap(field.CellsB[0]);
+        field.Manager.StartBattle();
+        foreach (var (axis, value) in new[] { ("Vertical 1", 1f), ("Horizontal 1", 1f), ("Vertical 1", -1f), ("Horizontal 1", -1f) })
+        {
+            field.Input.SetAxis(axis, value);
+            field.Host.Step(12f);
+            field.Input.SetAxis(axis, 0f);
+            AssertInside(camera.Position, GamePlayScene.BattleBounds);
+        }
+    }
+
+    private static void AssertInside(Vector3 p, CameraBounds bounds)
+    {
+        Assert.InRange(p.X, bounds.xMinLimit, bounds.xMaxLimit);
+        Assert.InRange(p.Y, bounds.yMinLimit, bounds.yMaxLimit);
+        Assert.InRange(p.Z, bounds.zMinLimit, bounds.zMaxLimit);
+        Assert.InRange(p.X, -BattlefieldScenery.HalfWidth, BattlefieldScenery.HalfWidth);
+    }
+}

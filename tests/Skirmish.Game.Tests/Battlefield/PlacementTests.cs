@@ -1,0 +1,152 @@
+using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
+using Skirmish.Game.Data;
+using Skirmish.Game.Units;
+
+namespace Skirmish.Game.Tests.Battlefield;
+
+public sealed class PlacementTests
+{
+    private const int Rifleman = 0;
+    private const int Kamikaze = 23;
+
+    [Fact]
+    public void A_level_budget_of_300_takes_three_units_of_price_100_and_a_removal_refunds_one()
+    {
+        using var field = new PlacementField(sandbox: false);
+        field.Spawner.LevelCash = [300];
+        field.Spawner.LevelSpawnNumber = [10];
+        field.Spawner.UpdateGUI(field.Spawner.TeamA_Price, field.Spawner.TeamA_Members, 300, 10);
+        field.Select(Rifleman);
+        Assert.Equal(100, GameMeta.GetCharacterMeta(Rifleman, 0)!.CharacterAttributes.CoinsPrice);
+        var cells = field.CellsA;
+
+        for (var i = 0; i < 3; i++) field.Tap(cells[i]);
+        Assert.Equal("0", field.Spawner.TeamA_Price!.Text);
+        Assert.Equal("3/10", field.Spawner.TeamA_Members!.Text);
+
+        field.Tap(cells[3]);
+        Assert.False(cells[3].GetBoolOccupied());
+        Assert.Equal(3, field.Spawner.countA);
+
+        field.Tap(cells[1]);
+        Assert.Equal("100", field.Spawner.TeamA_Price.Text);
+        Assert.Equal("2/10", field.Spawner.TeamA_Members.Text);
+        Assert.False(cells[1].GetBoolOccupied());
+        field.Frames(2);
+        Assert.Equal(2, field.Manager.TeamACount);
+    }
+
+    [Fact]
+    public void Sliding_from_a_free_cell_places_only_on_free_cells_and_from_an_occupied_cell_removes_only()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        var cells = field.CellsA;
+        field.Tap(cells[1]);
+        field.Tap(cells[2]);
+        var first = cells[1].GetObjectOccupied();
+
+        field.Drag(cells[0], cells[1], cells[2], cells[3]);
+        Assert.Equal([true, true, true, true, false], cells.Take(5).Select(c => c.GetBoolOccupied()));
+        Assert.Same(first, cells[1].GetObjectOccupied());
+        Assert.Equal(4, field.Spawner.countA);
+        Assert.Equal("4/40", field.Spawner.TeamA_Members!.Text);
+
+        field.Drag(cells[3], cells[4], cells[5]);
+        Assert.Equal([true, true, true, false, false, false], cells.Take(6).Select(c => c.GetBoolOccupied()));
+        Assert.Equal(3, field.Spawner.countA);
+        Assert.Equal("300", field.Spawner.TeamA_Price!.Text);
+    }
+
+    [Fact]
+    public void The_kamikaze_cap_holds_per_team_and_a_removal_frees_a_place()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Spawner.MeleeCapAmount = 2;
+        field.Select(Kamikaze);
+        var a = field.CellsA;
+        var b = field.CellsB;
+
+        field.Drag(a[0], a[1], a[2]);
+        Assert.Equal(2, field.Spawner.MeleePlacedA);
+        Assert.False(a[2].GetBoolOccupied());
+
+        field.Drag(b[0], b[1]);
+        Assert.Equal(2, field.Spawner.MeleePlacedB);
+        Assert.True(b[1].GetBoolOccupied());
+
+        field.Tap(a[0]);
+        Assert.Equal(1, field.Spawner.MeleePlacedA);
+        field.Tap(a[2]);
+        Assert.True(a[2].GetBoolOccupied());
+        Assert.Equal(2, field.Spawner.MeleePlacedA);
+    }
+
+    [Fact]
+    public void Holding_a_finger_on_a_refused_kamikaze_shows_the_popup_and_places_nothing()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Spawner.MeleeCapAmount = 0;
+        field.Select(Kamikaze);
+        var popup = field.Spawner.Info!.PopUp!;
+        Assert.Equal(0f, popup.Transform.LocalScale.X);
+
+        field.Hold(field.CellsA[0], 20);
+        field.Frames(10);
+
+        Assert.False(field.CellsA[0].GetBoolOccupied());
+        Assert.True(popup.Transform.LocalScale.X > 0.1f);
+    }
+
+    [Fact]
+    public void Team_A_units_face_the_other_way_from_team_B_units_before_and_after_they_initialise()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        field.Tap(field.CellsA[0]);
+        field.Tap(field.CellsB[0]);
+        var a = field.CellsA[0].GetObjectOccupied()!.Transform;
+        var b = field.CellsB[0].GetObjectOccupied()!.Transform;
+
+        Assert.Equal(-1f, System.Numerics.Vector3.Dot(a.Forward, b.Forward), 3);
+        field.Frames(3);
+        Assert.Equal(-1f, System.Numerics.Vector3.Dot(a.Forward, b.Forward), 3);
+        Assert.Equal(NPCTeams.TeamA, a.SceneObject.GetComponent<NPCBehaviour>()!.Team);
+        Assert.Equal(NPCTeams.TeamB, b.SceneObject.GetComponent<NPCBehaviour>()!.Team);
+    }
+
+    [Fact]
+    public void A_unit_saved_at_level_2_is_offered_at_level_2_and_placed_with_two_and_a_half_times_its_health()
+    {
+        using var field = new PlacementField(sandbox: true, save: s => s.CharacterIDs[Rifleman].UpgradeID = 2);
+        var level2 = GameMeta.GetCharacterMeta(Rifleman, 2)!.CharacterAttributes;
+        var button = field.ButtonOf(Rifleman);
+        Assert.Equal(level2.CoinsPrice.ToString(), button.PriceTextBox!.Text);
+
+        field.Press(button);
+        field.Tap(field.CellsA[0]);
+        field.Frames(2);
+
+        var unit = field.CellsA[0].GetObjectOccupied()!.GetComponent<NPCBehaviour>()!;
+        Assert.Equal(2, unit.UpgradeId);
+        Assert.Equal(level2.Health * 2.5f, unit.Health, 3);
+        Assert.Equal(level2.Damage, unit.Damage);
+        Assert.Equal("Rifleman", unit.SceneObject.Name);
+        Assert.Equal(level2.CoinsPrice.ToString(), field.Spawner.TeamA_Price!.Text);
+    }
+
+    [Fact]
+    public void Touches_on_team_B_cells_outside_sandbox_and_with_nothing_selected_place_nothing()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Tap(field.CellsA[0]);
+        Assert.False(field.CellsA[0].GetBoolOccupied());
+
+        using var level = new PlacementField(sandbox: false);
+        level.Select(Rifleman);
+        level.Spawner.OnCellPlacing(new RaycastHit(level.CellsB[0].GetComponent<BoxCollider>()!, default, default, 0f));
+        Assert.False(level.CellsB[0].GetBoolOccupied());
+        Assert.False(level.Manager.GridB!.ActiveSelf);
+    }
+}
