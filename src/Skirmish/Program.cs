@@ -1,7 +1,24 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Skirmish;
 using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
+using Skirmish.Game.Content.Scenes;
+using Skirmish.Game.Flow;
+
+// Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--showcase" for the drawing showcase.
+var showcase = args.Contains("--showcase");
+int? level = null;
+var levelAt = Array.IndexOf(args, "--level");
+if (levelAt >= 0)
+{
+    if (levelAt + 1 >= args.Length || !int.TryParse(args[levelAt + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+    {
+        Console.Error.WriteLine("--level needs a level number, 1 or more (for example: --level 1)");
+        return 2;
+    }
+    level = n;
+}
 
 var world = new World();
 using var window = new GameWindow(world);
@@ -9,9 +26,20 @@ using var ui = new UiOverlay();
 window.AddOverlay(ui);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
-Showcase.Build(world);
-ShowcaseOverlay.Build(world);
+if (showcase)
+{
+    Showcase.Build(world);
+    ShowcaseOverlay.Build(world);
+}
+else
+{
+    GameManager.Instance.Sandbox = level is null;
+    GameManager.Instance.CurrentLevel = level ?? 1;
+    GamePlayScene.Register(world);
+    world.Scenes.LoadNow(GamePlayScene.Name);
+}
 window.Run();
+return 0;
 
 void Close(PosixSignalContext context)
 {

@@ -10,11 +10,11 @@ public sealed class ProgramRun : IDisposable
     private readonly StringBuilder log = new();
     private readonly VirtualScreen screen;
 
-    public ProgramRun(VirtualScreen screen)
+    public ProgramRun(VirtualScreen screen, params string[] arguments)
     {
         this.screen = screen;
         DataDirectory = Directory.CreateTempSubdirectory("skirmish-window-test-").FullName;
-        var info = new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\"")
+        var info = new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\" {string.Join(' ', arguments)}")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -6,7 +6,7 @@ public class ProgramTests(VirtualScreen screen)
     [Fact]
     public void Showcase_shows_sky_ground_and_both_sides_then_closes_cleanly()
     {
-        using var run = new ProgramRun(screen);
+        using var run = new ProgramRun(screen, "--showcase");
         var shot = run.TakeScreenshot(TimeSpan.FromSeconds(2));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
 

@@ -26,6 +26,9 @@ public sealed class NPCSpawner : Component
     /// <summary>Refused "Kamikaze" attempts add this to <see cref="tmptime"/>; the popup shows at 0.15.</summary>
     private const float CapPopupStep = 0.01f, CapPopupAt = 0.15f;
 
+    /// <summary>Screen distance between the points a slide is sampled at, well under a cell's size on screen.</summary>
+    private const float SlideSamplePixels = 8f;
+
     public static NPCSpawner? Instance { get; private set; }
 
     public PlacingType Placing = PlacingType.PerCell;
@@ -63,6 +66,8 @@ public sealed class NPCSpawner : Component
     public bool placing;
     public bool removal;
     public float tmptime;
+
+    private Vector2 lastPointer;
 
     /// <summary>Forgets the scene's placement controller (a test starts a new world).</summary>
     public static void ResetInstance() => Instance = null;
@@ -110,14 +115,32 @@ public sealed class NPCSpawner : Component
         }
         if (!input.PointerDown && !placing && !removal) return;
         if (Camera.Main(World) is not { } camera) return;
-        if (!World.Physics.Raycast(camera.ScreenPointToRay(input.PointerPosition), out var hit, layerMask: Mask, hitTriggers: true)) return;
-
-        // A press the interface took is not a touch on the battlefield.
-        if (input.PointerDown && UsingUI && !input.PointerOverUi && hit.SceneObject.GetComponent<CellInfo>() is { } cell)
+        var at = input.PointerPosition;
+        if (input.PointerDown)
         {
-            if (cell.GetBoolOccupied()) removal = true;
-            else placing = true;
+            lastPointer = at;
+            if (!Cast(camera, at, out var hit)) return;
+            // A press the interface took is not a touch on the battlefield.
+            if (UsingUI && !input.PointerOverUi && hit.SceneObject.GetComponent<CellInfo>() is { } cell)
+            {
+                if (cell.GetBoolOccupied()) removal = true;
+                else placing = true;
+            }
+            Act(hit);
+            return;
         }
+        // A slow frame can carry the finger over several cells; every cell on the way is touched.
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(lastPointer, at) / SlideSamplePixels));
+        for (var i = 1; i <= steps; i++)
+            if (Cast(camera, Vector2.Lerp(lastPointer, at, i / (float)steps), out var hit)) Act(hit);
+        lastPointer = at;
+    }
+
+    private bool Cast(Camera camera, Vector2 screen, out RaycastHit hit) =>
+        World.Physics.Raycast(camera.ScreenPointToRay(screen), out hit, layerMask: Mask, hitTriggers: true);
+
+    private void Act(RaycastHit hit)
+    {
         if (placing) OnCellPlacing(hit);
         if (removal) OnCellRemoval(hit);
     }

@@ -53,10 +53,23 @@ public sealed class PlacementTests
         Assert.Equal(4, field.Spawner.countA);
         Assert.Equal("4/40", field.Spawner.TeamA_Members!.Text);
 
-        field.Drag(cells[3], cells[4], cells[5]);
-        Assert.Equal([true, true, true, false, false, false], cells.Take(6).Select(c => c.GetBoolOccupied()));
+        field.Drag(cells[3], cells[4]);
+        Assert.Equal([true, true, true, false, false], cells.Take(5).Select(c => c.GetBoolOccupied()));
         Assert.Equal(3, field.Spawner.countA);
         Assert.Equal("300", field.Spawner.TeamA_Price!.Text);
+    }
+
+    [Fact]
+    public void A_slide_faster_than_the_frames_still_fills_every_cell_it_passes()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        var row = field.CellsA.Take(5).ToArray();
+
+        field.Drag(row[0], row[4]);
+
+        Assert.All(row, c => Assert.True(c.GetBoolOccupied()));
+        Assert.Equal(5, field.Spawner.countA);
     }
 
     [Fact]

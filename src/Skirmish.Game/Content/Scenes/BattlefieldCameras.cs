@@ -8,9 +8,9 @@ namespace Skirmish.Game.Content.Scenes;
 public sealed class BattlefieldCameras
 {
     public static readonly Vector3 IntroPosition = new(0f, 46f, -92f);
-    public static readonly Vector3 PlacementView = new(0f, 21f, -50f);
+    public static readonly Vector3 PlacementView = new(0f, 30f, -44f);
     public static readonly Vector3 OverviewView = new(0f, 44f, -38f);
-    public static readonly Vector3 BattleView = new(0f, 26f, -50f);
+    public static readonly Vector3 BattleView = new(0f, 19f, -38f);
 
     private BattlefieldCameras(PlacementCamera placement, CameraMovement battle, SceneObject actionRig, AudioSource placementMusic, AudioSource battleMusic)
     {
@@ -35,7 +35,7 @@ public sealed class BattlefieldCameras
         Aim(main.Transform, IntroPosition, Vector3.Zero);
 
         var placement = main.AddComponent<PlacementCamera>();
-        placement.StartPos = View(world, "Placement View", PlacementView, new Vector3(0f, 0f, -6f));
+        placement.StartPos = View(world, "Placement View", PlacementView, new Vector3(0f, 0f, 1f));
         placement.Destination = View(world, "Overview", OverviewView, new Vector3(0f, 0f, 2f));
         placement.Bounds = GamePlayScene.PlacementBounds;
         placement.MoveSpeed = 12f;

@@ -121,6 +121,7 @@ public sealed class GamePlayCanvas
         selection.armyClass = [.. panels.Select(p => p.SceneObject)];
 
         var info = UiFactory.Panel(parent, "Specification", new Vector2(250f, 168f));
+        info.Rect!.Pivot = new Vector2(0.3f, 0.5f);
         Specification = info.SceneObject.AddComponent<ShowSpecificationOfArmyMan>();
         UiFactory.Label(info.Transform, "Title", "兵种 · Unit", new Vector2(230f, 28f), new Vector2(0f, 62f), 20f).Color = UiPalette.BrassLight;
         Specification.damage = StatRow(info.Transform, "伤害 Damage", 30f);
@@ -130,6 +131,7 @@ public sealed class GamePlayCanvas
         info.SceneObject.SetActive(false);
 
         var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 70f));
+        locked.Rect!.Pivot = new Vector2(0.3f, 0.5f);
         locked.OutlineColor = UiPalette.AlarmLight;
         UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 50f), fontSize: 22f);
         locked.SceneObject.SetActive(false);
@@ -143,7 +145,7 @@ public sealed class GamePlayCanvas
     private void BuildCounters(Transform parent, bool sandbox, int level)
     {
         var track = UiFactory.Panel(parent, "Teams Track", new Vector2(300f, 136f));
-        Anchor(track.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -10f));
+        Anchor(track.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -62f));
         SandboxModeTeamsTrack = track.SceneObject;
         InstructionForSandBox = UiFactory.Label(track.Transform, "Mode", sandbox ? "" : $"关卡 Level {level}", new Vector2(280f, 30f), new Vector2(0f, 48f), 22f);
         InstructionForSandBox.Color = UiPalette.BrassLight;
@@ -196,19 +198,19 @@ public sealed class GamePlayCanvas
 
     private void BuildHint(Transform root)
     {
-        var hint = UiFactory.Panel(root, "Placement Hint", new Vector2(420f, 96f));
-        Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 70f));
-        var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(360f, 80f), new Vector2(-18f, 0f), 18f);
+        var hint = UiFactory.Panel(root, "Placement Hint", new Vector2(320f, 96f));
+        Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 40f));
+        var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(260f, 84f), new Vector2(-18f, 0f), 16f);
         text.Wrap = true;
-        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(36f, 36f), new Vector2(188f, 26f));
+        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(32f, 32f), new Vector2(140f, 28f));
         HelpButton = UiFactory.Button(root, "Help", "?", new Vector2(44f, 44f));
-        Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 70f));
+        Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 40f));
         HelpButton.SceneObject.SetActive(false);
 
         var shown = UiFactory.Rect(root, "Hint In", Vector2.One);
         var hidden = UiFactory.Rect(root, "Hint Out", Vector2.One);
         shown.Transform.LocalPosition = hint.Transform.LocalPosition;
-        hidden.Transform.LocalPosition = hint.Transform.LocalPosition - new Vector3(480f, 0f, 0f);
+        hidden.Transform.LocalPosition = hint.Transform.LocalPosition - new Vector3(380f, 0f, 0f);
         foreach (var marker in new[] { shown, hidden })
         {
             marker.SetAnchors(hint.Rect!.AnchorMin, hint.Rect.AnchorMax);

@@ -23,8 +23,8 @@ public static class GamePlayScene
     public const float CellOffset = 2f;
     public const int GridRows = 10;
     public const int GridColumns = 5;
-    public static readonly Vector3 GridAOrigin = new(-9f, 0.02f, -30f);
-    public static readonly Vector3 GridBOrigin = new(-9f, 0.02f, 22f);
+    public static readonly Vector3 GridAOrigin = new(-9f, 0.02f, -22f);
+    public static readonly Vector3 GridBOrigin = new(-9f, 0.02f, 14f);
     public static readonly Vector3 LevelMarkersOrigin = new(-5f, 0f, 18f);
     public const int SandboxArmyLimit = 40;
 
@@ -72,8 +72,9 @@ public static class GamePlayScene
     private static void EnsureProgressLoaded()
     {
         if (SaveData.Instance is not null) return;
+        SaveData.Instance = new SaveData();
         Qor_SaveLoad.LoadProgress();
-        if (SaveData.Instance is not null && GameMeta.Instance is not null) GameMeta.InitializeMetaList(false);
+        if (GameMeta.Instance is not null) GameMeta.InitializeMetaList(false);
     }
 
     private static (Material Light, Material Dark) RegisterCell(World world)
