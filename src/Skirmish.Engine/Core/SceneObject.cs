@@ -147,10 +147,18 @@ public sealed class SceneObject
         if (c.SceneObjectOrNull is not null) throw new InvalidOperationException("a component belongs to one scene object");
         c.Attach(this);
         components.Add(c);
+        ComponentVersion++;
         World.OnComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        ComponentVersion++;
+    }
+
+    /// <summary>Bumped whenever a component is added or removed; lets the physics cache who listens to contacts.</summary>
+    internal int ComponentVersion { get; private set; }
 
     internal void OnParentChanged() => RefreshActive();
 

@@ -72,10 +72,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Quaternion.Inverse(Rotation).Rotate(world);
 
+    /// <summary>Sets both at once, telling the children once (the physics does this for every body each step).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
+        localRotation = Quaternion.Normalize(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        Touch();
     }
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;

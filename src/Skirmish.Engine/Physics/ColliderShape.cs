@@ -29,4 +29,43 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>Volume, used to weigh the automatic centre of mass.</summary>
     public float Volume { get; init; }
+
+    /// <summary>Some component on the collider's object or its body's object hears collisions (or triggers) of this shape.</summary>
+    public bool CollisionListened { get; private set; }
+    public bool TriggerListened { get; private set; }
+
+    private int ownComponents = -1;
+    private int bodyComponents = -1;
+
+    /// <summary>Looks again at who listens when a component came or went on either object.</summary>
+    public void RefreshListeners()
+    {
+        var own = Collider.SceneObject;
+        var bodyObject = Collider.Body?.SceneObject;
+        var bodyVersion = bodyObject?.ComponentVersion ?? 0;
+        if (own.ComponentVersion == ownComponents && bodyVersion == bodyComponents) return;
+        ownComponents = own.ComponentVersion;
+        bodyComponents = bodyVersion;
+        var (collisions, triggers) = Hooks(own);
+        if (bodyObject is not null && bodyObject != own)
+        {
+            var (bodyCollisions, bodyTriggers) = Hooks(bodyObject);
+            collisions |= bodyCollisions;
+            triggers |= bodyTriggers;
+        }
+        CollisionListened = collisions;
+        TriggerListened = triggers;
+    }
+
+    private static (bool Collisions, bool Triggers) Hooks(SceneObject obj)
+    {
+        bool collisions = false, triggers = false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            collisions |= components[i].Hooks.Collisions;
+            triggers |= components[i].Hooks.Triggers;
+        }
+        return (collisions, triggers);
+    }
 }

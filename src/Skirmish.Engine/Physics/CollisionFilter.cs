@@ -17,8 +17,10 @@ internal sealed class CollisionFilter(int[] collisionMasks) : IBroadPhaseFilter,
 
     public bool Collides(int layerA, int layerB) => (collisionMasks[layerA] & (1 << layerB)) != 0;
 
+    // A trigger pair nobody listens to would be tested only to be thrown away.
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not ColliderShape a || proxyB is not ColliderShape b || Collides(a.Layer, b.Layer);
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b
+        || (Collides(a.Layer, b.Layer) && (!(a.IsTrigger || b.IsTrigger) || a.TriggerListened || b.TriggerListened));
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

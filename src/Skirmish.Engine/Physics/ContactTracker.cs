@@ -78,7 +78,7 @@ internal sealed class ContactTracker
         if (pair.SeenStep != step)
         {
             pair.SeenStep = step;
-            pair.Listening = Listens(a, isTrigger) || Listens(b, isTrigger);
+            pair.Listening = isTrigger ? a.TriggerListened || b.TriggerListened : a.CollisionListened || b.CollisionListened;
             if (!isTrigger)
             {
                 pair.ForA.ContactList.Clear();
@@ -124,25 +124,6 @@ internal sealed class ContactTracker
     }
 
     private static bool IsCurrent(ColliderShape shape) => shape.Collider.Shape == shape;
-
-    private static bool Listens(ColliderShape shape, bool trigger)
-    {
-        var collider = shape.Collider;
-        if (Listens(collider.SceneObject, trigger)) return true;
-        var bodyObject = collider.Body?.SceneObject;
-        return bodyObject is not null && bodyObject != collider.SceneObject && Listens(bodyObject, trigger);
-    }
-
-    private static bool Listens(SceneObject obj, bool trigger)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var hooks = components[i].Hooks;
-            if (trigger ? hooks.Triggers : hooks.Collisions) return true;
-        }
-        return false;
-    }
 
     private static void Deliver(ContactPair pair, Phase phase)
     {

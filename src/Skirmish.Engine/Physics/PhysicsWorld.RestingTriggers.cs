@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             var otherBody = other.RigidBody;
             if (otherBody.MotionType == MotionType.Dynamic) continue;
             if (otherBody.MotionType == MotionType.Static && body.MotionType == MotionType.Static) continue;
-            if (!filter.Collides(trigger.Layer, other.Layer)) continue;
+            if (!filter.Filter(trigger, other)) continue;
             if (!NarrowPhase.Overlap(trigger, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
             filter.TriggerHits.Add(trigger.ShapeId < other.ShapeId ? (trigger, other) : (other, trigger));
         }

@@ -105,7 +105,12 @@ public sealed partial class PhysicsWorld
             anyKinematic |= rb.IsKinematic;
             PrepareBody(rb, dt);
         }
-        for (var i = 0; i < statics.Count; i++) FollowStaticTransform(statics[i]);
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            c.Shape!.RefreshListeners();
+            FollowStaticTransform(c);
+        }
         filter.TriggerHits.Clear();
         jitter.Step(dt, MultiThreaded);
         FinishBodies(dt);
@@ -122,6 +127,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body!;
         var t = rb.Transform;
+        foreach (var c in rb.Colliders) c.Shape!.RefreshListeners();
         // A kinematic body without shapes touches nothing: it only needs placing once it gets some or turns dynamic.
         if (rb.IsKinematic && rb.Colliders.Count == 0 && !rb.MassDirty && rb.MoveTarget is null && rb.RotationTarget is null) return;
         if (rb.MassDirty) RefreshMass(rb);
@@ -232,9 +238,14 @@ public sealed partial class PhysicsWorld
     private static void WritePose(RigidBody rb)
     {
         var body = rb.Body!;
+        var position = body.Position.ToV();
         var rotation = body.Orientation.ToV();
-        rb.Transform.SetPositionAndRotation(body.Position.ToV() - rotation.Rotate(rb.EffectiveCenterOfMass), rotation);
-        rb.SyncedVersion = rb.Transform.Version;
+        var t = rb.Transform;
+        if (t.Version == rb.SyncedVersion && position == rb.WrittenPosition && rotation == rb.WrittenRotation) return;
+        t.SetPositionAndRotation(position - rotation.Rotate(rb.EffectiveCenterOfMass), rotation);
+        rb.WrittenPosition = position;
+        rb.WrittenRotation = rotation;
+        rb.SyncedVersion = t.Version;
     }
 
     private static Vector3 TurnVelocity(Quaternion from, Quaternion to, float dt)

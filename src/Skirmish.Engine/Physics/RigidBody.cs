@@ -223,6 +223,8 @@ public sealed class RigidBody : Component
     internal Vector3 AppliedTurnVelocity { get; set; }
     internal Vector3 VelocityBeforeStep { get; set; }
     internal Vector3 PositionBeforeStep { get; set; }
+    internal Vector3 WrittenPosition { get; set; }
+    internal Quaternion WrittenRotation { get; set; }
 
     /// <summary>Velocities a body keeps while it is out of the simulation, handed over when it joins.</summary>
     internal (Vector3 Linear, Vector3 Angular) TakeStoredVelocity()

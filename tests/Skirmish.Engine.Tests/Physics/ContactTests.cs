@@ -62,6 +62,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_listener_added_later_hears_an_overlap_that_began_before_it()
+    {
+        using var t = new TestWorld();
+        var zone = PhysicsScene.Trigger(t.World, new Vector3(0f, 5f, 0f), 2f);
+        var ball = PhysicsScene.Ball(t.World, new Vector3(0f, 5f, 0f));
+        ball.UseGravity = false;
+        t.Host.Step(0.2f);
+
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        t.Host.Step(0.1f);
+        Assert.Equal(1, log.Count("TriggerEnter:ball"));
+
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+        t.World.Destroy(log);
+        t.Host.Step(0.1f);
+        Assert.True(ballLog.Count("TriggerStay:zone") >= 4);
+        Assert.Equal(0, ballLog.Count("TriggerEnter:zone"));
+    }
+
+    [Fact]
     public void Contacts_reach_the_body_object_when_the_collider_sits_on_a_child()
     {
         using var t = new TestWorld();
