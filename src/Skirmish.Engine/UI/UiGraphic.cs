@@ -1,9 +1,15 @@
 namespace Skirmish.Engine;
 
-/// <summary>Something drawn in an element's rectangle: an image or a text.</summary>
-public abstract class UiGraphic : Component
+/// <summary>Something drawn in an element's rectangle: an image or a text. Fade tweens drive its colour's opacity.</summary>
+public abstract class UiGraphic : Component, IFadeable
 {
     public Color Color { get; set; } = Color.White;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(Math.Clamp(value, 0f, 1f));
+    }
 
     /// <summary>Whether a touch on this graphic is taken by the interface.</summary>
     public abstract bool RaycastTarget { get; set; }

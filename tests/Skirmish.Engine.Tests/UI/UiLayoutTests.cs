@@ -76,4 +76,21 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(-288, 0), strip.AnchoredPosition);
         Assert.Equal(590f - 288f, strip.ScreenRect.X, 3);
     }
+
+    [Fact]
+    public void Fade_tweens_drive_a_single_image_as_well_as_a_whole_group()
+    {
+        using var ui = new UiFixture();
+        var slide = UiFactory.Panel(ui.Root, "Screenshot 0", new Vector2(400, 300));
+        slide.Alpha = 0f;
+        var group = UiFactory.Group(slide);
+        ui.World.Tweens.Fade(slide, 1f, 0.5f).SetDelay(1f);
+        ui.World.Tweens.Fade(group, 0.5f, 0.2f);
+
+        for (var i = 0; i < 75; i++) ui.Frame();
+
+        Assert.Equal(1f, slide.Color.A, 3);
+        Assert.Equal(UiPalette.PanelFill.R, slide.Color.R);
+        Assert.Equal(0.5f, group.Alpha, 3);
+    }
 }
