@@ -31,7 +31,7 @@ public sealed partial class World
         Scenes = new SceneManager(this);
         Pools = new Pools(this);
         Tweens = new Tweens(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Input = new InputState();
         Audio = new AudioSystem(this);
         Render = new RenderSettings();

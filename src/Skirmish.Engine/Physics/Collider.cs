@@ -30,7 +30,7 @@ public abstract class Collider : Component
         set { if (center != value) { center = value; ShapeChanged(); } }
     }
 
-    /// <summary>Friction of the surface, 0 to 1.</summary>
+    /// <summary>Friction of the surface, 0 to 1. A body of several colliders takes its first collider's friction and bounce.</summary>
     public float Friction
     {
         get => friction;

@@ -120,7 +120,7 @@ internal sealed class ContactTracker
     {
         var body = shape.Collider.Body;
         if (body?.Body is null) return Vector3.Zero;
-        return beforeStep ? body.VelocityBeforeStep : body.Body.Velocity.ToV();
+        return beforeStep ? body.StepVelocity : body.Body.Velocity.ToV();
     }
 
     private static bool IsCurrent(ColliderShape shape) => shape.Collider.Shape == shape;

@@ -27,8 +27,8 @@ public sealed partial class PhysicsWorld
         AdoptColliders(rb);
         RefreshMass(rb);
         var (linear, angular) = rb.TakeStoredVelocity();
-        if (!rb.IsKinematic || linear != Vector3.Zero) body.Velocity = linear.ToJ();
-        if (!rb.IsKinematic || angular != Vector3.Zero) body.AngularVelocity = angular.ToJ();
+        body.Velocity = linear.ToJ();
+        body.AngularVelocity = angular.ToJ();
     }
 
     internal void RemoveBody(RigidBody rb)
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
         bodies.RemoveAt(bodies.Count - 1);
         rb.Slot = -1;
         // The shapes fall back to an outer body or to the scenery, unless their object is going away.
-        if (rb.SceneObject.IsDestroyPending || rb.SceneObject.IsDestroyed) return;
+        if (IsGoingAway(rb.SceneObject)) return;
         foreach (var c in scratchColliders)
             if (c.IsActiveAndEnabled) Attach(c, ResolveBody(c));
     }
@@ -73,6 +73,13 @@ public sealed partial class PhysicsWorld
     {
         if (c.StaticBody is { } staticBody) ApplyMaterial(staticBody, c);
         else if (c.Body?.Body is { } body && c.Body.Colliders.Count > 0 && c.Body.Colliders[0] == c) ApplyMaterial(body, c);
+    }
+
+    private static bool IsGoingAway(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.IsDestroyPending || t.SceneObject.IsDestroyed) return true;
+        return false;
     }
 
     /// <summary>The nearest enabled body at or above the collider, or null for scenery.</summary>

@@ -17,7 +17,6 @@ public sealed partial class PhysicsWorld
     private const float FrictionSlack = 0.01f;
     private const float SmallTurnCosine = 0.996f;
 
-    private readonly World world;
     private readonly int[] collisionMasks = new int[Layers.Count];
     private readonly CollisionFilter filter;
     private readonly ContactTracker contacts = new();
@@ -28,9 +27,8 @@ public sealed partial class PhysicsWorld
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool multiThreaded;
 
-    internal PhysicsWorld(World world)
+    internal PhysicsWorld()
     {
-        this.world = world;
         Array.Fill(collisionMasks, ~0);
         filter = new CollisionFilter(collisionMasks);
     }
@@ -139,7 +137,7 @@ public sealed partial class PhysicsWorld
         }
         if (rb.IsKinematic) PrepareKinematic(rb, body, dt);
         else PrepareDynamic(rb, body, dt);
-        rb.VelocityBeforeStep = body.Velocity.ToV() - rb.AppliedMoveVelocity;
+        rb.StepVelocity = body.Velocity.ToV();
     }
 
     private static void PrepareDynamic(RigidBody rb, Jitter2.Dynamics.RigidBody body, float dt)
@@ -227,11 +225,11 @@ public sealed partial class PhysicsWorld
         var direction = Vector3.Normalize(move);
         ref var data = ref body.Data;
         var travelled = Vector3.Dot(data.Position.ToV() - rb.PositionBeforeStep, direction);
-        var free = Vector3.Dot(rb.VelocityBeforeStep + move, direction) * dt;
+        var free = Vector3.Dot(rb.StepVelocity, direction) * dt;
         var shortfall = free - travelled;
         if (shortfall > 0f && shortfall <= FrictionSlack) data.Position = (data.Position.ToV() + direction * shortfall).ToJ();
         var after = data.Velocity.ToV();
-        var kept = Math.Clamp(1f + Vector3.Dot(after - (rb.VelocityBeforeStep + move), move) / move.LengthSquared(), 0f, 1f);
+        var kept = Math.Clamp(1f + Vector3.Dot(after - rb.StepVelocity, move) / move.LengthSquared(), 0f, 1f);
         body.Velocity = (after - move * kept).ToJ();
     }
 

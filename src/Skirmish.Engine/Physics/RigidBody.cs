@@ -221,7 +221,8 @@ public sealed class RigidBody : Component
     internal Vector3 PendingAngularVelocity { get; set; }
     internal Vector3 AppliedMoveVelocity { get; set; }
     internal Vector3 AppliedTurnVelocity { get; set; }
-    internal Vector3 VelocityBeforeStep { get; set; }
+    /// <summary>The body's velocity through the last step, a move-to-position's included.</summary>
+    internal Vector3 StepVelocity { get; set; }
     internal Vector3 PositionBeforeStep { get; set; }
     internal Vector3 WrittenPosition { get; set; }
     internal Quaternion WrittenRotation { get; set; }
