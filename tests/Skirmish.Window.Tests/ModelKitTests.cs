@@ -14,16 +14,25 @@ public class ModelKitTests
         var rig = red.GetComponent<FigureRig>()!;
         Assert.NotNull(red.GetComponent<Animator>());
         Assert.All(new[] { rig.Hips, rig.Torso, rig.Head, rig.ArmLeft, rig.ArmRight, rig.LegLeft, rig.LegRight, rig.WeaponSlot }, Assert.NotNull);
-        Assert.NotEmpty(rig.WeaponSlot!.SceneObject.GetComponentsInChildren<MeshRenderer>());
         Assert.InRange(rig.Head!.Position.Y, 1.4f, 1.8f);
+        Assert.Equal(6, red.GetComponentsInChildren<MeshRenderer>().Length);
 
-        var chestA = red.Transform.FindDeep("Chest")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
-        var chestB = blue.Transform.FindDeep("Chest")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
-        Assert.NotSame(chestA, chestB);
-        Assert.Same(chestA, FigureBuilder.Soldier(world, TeamColors.TeamA).Transform.FindDeep("Chest")!.SceneObject.GetComponent<MeshRenderer>()!.Material);
+        var chestA = Pieces(red, "Chest");
+        var chestB = Pieces(blue, "Chest");
+        Assert.Contains(chestA, p => p.Color == TeamColors.TeamA.Uniform);
+        Assert.Contains(chestB, p => p.Color == TeamColors.TeamB.Uniform);
+        Assert.DoesNotContain(chestB, p => p.Color == TeamColors.TeamA.Uniform);
+        Assert.True(Pieces(red, "ArmRightSleeve").Length > Pieces(red, "ArmLeftSleeve").Length, "the right arm holds no weapon");
 
-        var lowest = red.GetComponentsInChildren<MeshRenderer>().Min(r => r.Transform.Position.Y - r.Transform.LossyScale.Y / 2f);
-        Assert.InRange(lowest, -0.05f, 0.05f);
+        var feet = Pieces(red, "LegLeftThigh").Min(p => p.Position.Y - p.Size.Y / 2f) + rig.LegLeft!.Position.Y;
+        Assert.InRange(feet, -0.05f, 0.05f);
+    }
+
+    private static MeshPiece[] Pieces(SceneObject figure, string part)
+    {
+        var renderer = figure.Transform.FindDeep(part)!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.True(MeshLibrary.TryGet(renderer.Mesh, out var pieces), $"{part} is not a compound mesh");
+        return pieces;
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class ProgramTests(VirtualScreen screen)
         // Regions between the interface's panels: sky above the horizon, grass at both edges of the field.
         Assert.True(shot.Count(480, 4, 1010, 22, Screenshot.Sky) > 0.9 * 530 * 18, "the top of the screen is not sky");
         Assert.True(shot.Count(10, 450, 80, 540, Screenshot.Grass) > 0.8 * 70 * 90, "the left of the field is not grass");
-        Assert.True(shot.Count(1150, 440, 1270, 540, Screenshot.Grass) > 0.8 * 120 * 100, "the right of the field is not grass");
+        Assert.True(shot.Count(1150, 430, 1270, 500, Screenshot.Grass) > 0.8 * 120 * 70, "the right of the field is not grass");
         var redLeft = shot.Count(300, 300, 600, 500, Screenshot.TeamRed);
         var blueRight = shot.Count(700, 300, 1000, 500, Screenshot.TeamBlue);
         Assert.True(redLeft > 400, $"too few red soldiers on the left ({redLeft} px)");

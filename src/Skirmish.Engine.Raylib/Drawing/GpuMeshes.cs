@@ -1,23 +1,26 @@
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Skirmish.Engine.Raylib;
 
-/// <summary>The kit's meshes uploaded once to the GPU, by name ("Cube" is the box).</summary>
+/// <summary>The kit's meshes uploaded once to the GPU, by name ("Cube" is the box); compound meshes are baked on first use.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<string, Mesh> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MeshGeometry> primitives = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
 
     public GpuMeshes()
     {
-        Add(ModelKit.Box, MeshGeometry.Box());
-        Add(ModelKit.Cylinder, MeshGeometry.Cylinder());
-        Add(ModelKit.Sphere, MeshGeometry.Sphere());
-        Add(ModelKit.Capsule, MeshGeometry.Capsule());
-        Add(ModelKit.Cone, MeshGeometry.Cone());
-        Add(ModelKit.Wedge, MeshGeometry.Wedge());
-        Add(ModelKit.Plane, MeshGeometry.Plane());
+        primitives[ModelKit.Box] = MeshGeometry.Box();
+        primitives[ModelKit.Cylinder] = MeshGeometry.Cylinder();
+        primitives[ModelKit.Sphere] = MeshGeometry.Sphere();
+        primitives[ModelKit.Capsule] = MeshGeometry.Capsule();
+        primitives[ModelKit.Cone] = MeshGeometry.Cone();
+        primitives[ModelKit.Wedge] = MeshGeometry.Wedge();
+        primitives[ModelKit.Plane] = MeshGeometry.Plane();
+        foreach (var (name, geometry) in primitives) Add(name, geometry);
         byName["Cube"] = byName[ModelKit.Box];
     }
 
@@ -25,29 +28,65 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public Mesh Get(string name)
     {
         if (byName.TryGetValue(name, out var mesh)) return mesh;
+        if (MeshLibrary.TryGet(name, out var pieces)) return Add(name, Bake(pieces));
         if (reportedUnknown.Add(name)) Log.Warning($"Unknown mesh '{name}'; drawn as a box");
         return byName[ModelKit.Box];
     }
 
+    private MeshGeometry Bake(MeshPiece[] pieces)
+    {
+        var g = new MeshGeometry();
+        foreach (var piece in pieces)
+        {
+            if (!primitives.TryGetValue(piece.Mesh, out var source)) source = primitives[ModelKit.Box];
+            g.Append(source, ModelKit.ScaleFor(piece.Mesh, piece.Size), MathEx.Euler(piece.Euler), piece.Position, piece.Color);
+        }
+        return g;
+    }
+
     public Mesh Plane => byName[ModelKit.Plane];
 
-    private void Add(string name, MeshGeometry g)
+    /// <summary>Uploads the triangles indexed, each distinct corner once, so the vertex stage shades shared corners only once.</summary>
+    private Mesh Add(string name, MeshGeometry g)
     {
-        var mesh = new Mesh { VertexCount = g.VertexCount, TriangleCount = g.VertexCount / 3 };
+        var corners = new Dictionary<(Vector3, Vector3, Vector2, Vector4), ushort>();
+        var unique = new List<int>();
+        var indices = new ushort[g.VertexCount];
+        for (var i = 0; i < g.VertexCount; i++)
+        {
+            var key = (g.Positions[i], g.Normals[i], g.TexCoords[i], g.ColorAt(i));
+            if (!corners.TryGetValue(key, out var index))
+            {
+                index = (ushort)unique.Count;
+                corners[key] = index;
+                unique.Add(i);
+            }
+            indices[i] = index;
+        }
+        var mesh = new Mesh { VertexCount = unique.Count, TriangleCount = g.VertexCount / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        for (var i = 0; i < g.VertexCount; i++)
+        mesh.AllocIndices();
+        if (g.HasColors) mesh.AllocColors();
+        for (var v = 0; v < unique.Count; v++)
         {
+            var i = unique[v];
             var p = g.Positions[i];
             var n = g.Normals[i];
             var t = g.TexCoords[i];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.TexCoords[i * 2] = t.X; mesh.TexCoords[i * 2 + 1] = t.Y;
+            mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
+            mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = n.Z;
+            mesh.TexCoords[v * 2] = t.X; mesh.TexCoords[v * 2 + 1] = t.Y;
+            if (!g.HasColors) continue;
+            var c = g.ColorAt(i);
+            mesh.Colors[v * 4] = (byte)(c.X * 255f); mesh.Colors[v * 4 + 1] = (byte)(c.Y * 255f);
+            mesh.Colors[v * 4 + 2] = (byte)(c.Z * 255f); mesh.Colors[v * 4 + 3] = (byte)(c.W * 255f);
         }
+        for (var i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
         RL.UploadMesh(ref mesh, false);
         byName[name] = mesh;
+        return mesh;
     }
 
     public void Dispose()

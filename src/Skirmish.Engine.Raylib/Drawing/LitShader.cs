@@ -15,6 +15,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 lightDir;
@@ -33,7 +34,7 @@ internal sealed class LitShader : IDisposable
             float direct = max(dot(n, -lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 lit = ambient * (0.75 + 0.35 * sky) + lightColor * direct;
-            shade = mix(lit, vec3(1.0), unlit);
+            shade = mix(lit, vec3(1.0), unlit) * vertexColor.rgb;
             worldPos = world.xyz;
             uv = vertexTexCoord * tiling;
             gl_Position = mvp * world;

@@ -13,7 +13,27 @@ internal sealed class MeshGeometry
     public readonly List<Vector3> Normals = [];
     public readonly List<Vector2> TexCoords = [];
 
+    public readonly List<Vector4> Colors = [];
+
     public int VertexCount => Positions.Count;
+
+    public bool HasColors => Colors.Count > 0;
+
+    public Vector4 ColorAt(int i) => HasColors ? Colors[i] : Vector4.One;
+
+    /// <summary>Adds another mesh scaled, turned and moved, every corner in one colour.</summary>
+    public void Append(MeshGeometry source, Vector3 scale, Quaternion rotation, Vector3 offset, Color color)
+    {
+        var tint = new Vector4(Math.Clamp(color.R, 0f, 1f), Math.Clamp(color.G, 0f, 1f), Math.Clamp(color.B, 0f, 1f), Math.Clamp(color.A, 0f, 1f));
+        while (Colors.Count < Positions.Count) Colors.Add(Vector4.One);
+        for (var i = 0; i < source.VertexCount; i++)
+        {
+            Positions.Add(offset + Vector3.Transform(source.Positions[i] * scale, rotation));
+            Normals.Add(Vector3.Normalize(Vector3.Transform(source.Normals[i] / scale, rotation)));
+            TexCoords.Add(source.TexCoords[i]);
+            Colors.Add(tint);
+        }
+    }
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ta, Vector2 tb, Vector2 tc, Vector3 outward)
     {
@@ -76,7 +96,7 @@ internal sealed class MeshGeometry
         return g;
     }
 
-    public static MeshGeometry Cylinder(int slices = 12)
+    public static MeshGeometry Cylinder(int slices = 10)
     {
         var g = new MeshGeometry();
         for (var i = 0; i < slices; i++)
@@ -97,7 +117,7 @@ internal sealed class MeshGeometry
         return g;
     }
 
-    public static MeshGeometry Cone(int slices = 12)
+    public static MeshGeometry Cone(int slices = 10)
     {
         var g = new MeshGeometry();
         var apex = new Vector3(0f, 0.5f, 0f);
@@ -117,10 +137,10 @@ internal sealed class MeshGeometry
         return g;
     }
 
-    public static MeshGeometry Sphere(int slices = 10, int stacks = 7) => Capsule(slices, stacks, radius: 0.5f, halfLength: 0f);
+    public static MeshGeometry Sphere(int slices = 6, int stacks = 4) => Capsule(slices, stacks, radius: 0.5f, halfLength: 0f);
 
     /// <summary>Two hemispheres of <paramref name="radius"/> whose centres lie <paramref name="halfLength"/> above and below the origin, joined by a tube.</summary>
-    public static MeshGeometry Capsule(int slices = 10, int stacks = 8, float radius = 0.25f, float halfLength = 0.25f)
+    public static MeshGeometry Capsule(int slices = 8, int stacks = 6, float radius = 0.25f, float halfLength = 0.25f)
     {
         var g = new MeshGeometry();
         for (var j = 0; j < stacks; j++)

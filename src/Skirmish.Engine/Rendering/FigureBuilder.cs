@@ -39,36 +39,43 @@ public static class FigureBuilder
         return root;
     }
 
-    /// <summary>Builds the rig under <paramref name="at"/>; the animator and rig go on <paramref name="rigOwner"/> (default: the parent itself).</summary>
+    /// <summary>Builds the rig under <paramref name="at"/>; the animator and rig go on <paramref name="rigOwner"/> (default: the parent itself).
+    /// Each joint carries one compound part, so a soldier is six instances to draw.</summary>
     private static void Body(Transform at, TeamColors team, FigureWeapon weapon, bool seated, SceneObject? rigOwner = null)
     {
         var w = at.SceneObject.World;
-        var uniform = team.UniformPaint(w);
-        var trousers = team.TrousersPaint(w);
-        var helmet = team.HelmetPaint(w);
-        var skin = CommonPaints.Skin(w);
-        var boots = CommonPaints.Boots(w);
+        var skin = CommonPaints.Skin(w).Color;
+        var boots = CommonPaints.Boots(w).Color;
+        var prefix = "Figure/" + team.Name + "/";
 
         var hips = ModelKit.Joint(at, "Hips", new Vector3(0f, HipsHeight, 0f));
-        ModelKit.Part(hips, "Pelvis", ModelKit.Box, new Vector3(0f, 0f, 0f), new Vector3(0.42f, 0.22f, 0.26f), trousers);
-
-        var legLeft = Leg(hips, "LegLeft", -0.11f, trousers, boots);
-        var legRight = Leg(hips, "LegRight", 0.11f, trousers, boots);
+        var legLeft = Leg(hips, "LegLeft", -0.11f, prefix, team, boots);
+        var legRight = Leg(hips, "LegRight", 0.11f, prefix, team, boots);
 
         var torso = ModelKit.Joint(hips, "Torso", new Vector3(0f, 0.1f, 0f));
-        ModelKit.Part(torso, "Chest", ModelKit.Box, new Vector3(0f, 0.26f, 0f), new Vector3(0.46f, 0.52f, 0.27f), uniform);
-        ModelKit.Part(torso, "Belt", ModelKit.Box, new Vector3(0f, 0.03f, 0f), new Vector3(0.47f, 0.07f, 0.28f), boots);
-        ModelKit.Part(torso, "Collar", ModelKit.Box, new Vector3(0f, 0.53f, 0f), new Vector3(0.3f, 0.06f, 0.2f), trousers);
+        ModelKit.Compound(torso, "Chest", prefix + "Torso",
+        [
+            new MeshPiece(ModelKit.Box, new Vector3(0f, -0.1f, 0f), new Vector3(0.42f, 0.22f, 0.26f), team.Trousers),
+            new MeshPiece(ModelKit.Box, new Vector3(0f, 0.26f, 0f), new Vector3(0.46f, 0.52f, 0.27f), team.Uniform),
+            new MeshPiece(ModelKit.Box, new Vector3(0f, 0.03f, 0f), new Vector3(0.47f, 0.07f, 0.28f), boots),
+        ]);
 
         var head = ModelKit.Joint(torso, "Head", new Vector3(0f, 0.56f, 0f));
-        ModelKit.Part(head, "Face", ModelKit.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.24f, 0.28f, 0.25f), skin);
-        ModelKit.Part(head, "Helmet", ModelKit.Sphere, new Vector3(0f, 0.23f, -0.01f), new Vector3(0.31f, 0.2f, 0.33f), helmet);
-        ModelKit.Part(head, "Brim", ModelKit.Cylinder, new Vector3(0f, 0.19f, -0.01f), new Vector3(0.34f, 0.03f, 0.36f), helmet);
+        ModelKit.Compound(head, "Face", prefix + "Head",
+        [
+            new MeshPiece(ModelKit.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.24f, 0.28f, 0.25f), skin),
+            new MeshPiece(ModelKit.Sphere, new Vector3(0f, 0.23f, -0.01f), new Vector3(0.31f, 0.2f, 0.33f), team.Helmet),
+            new MeshPiece(ModelKit.Box, new Vector3(0f, 0.18f, -0.01f), new Vector3(0.33f, 0.03f, 0.35f), team.Helmet),
+        ]);
 
-        var armLeft = Arm(torso, "ArmLeft", -0.3f, uniform, skin);
-        var armRight = Arm(torso, "ArmRight", 0.3f, uniform, skin);
-        var slot = ModelKit.Joint(armRight, "WeaponSlot", new Vector3(0f, -0.6f, 0.02f), new Vector3(80f, 0f, 0f));
-        WeaponBuilder.Build(slot, weapon);
+        var armLeft = Arm(torso, "ArmLeft", -0.3f, prefix + "Arm", team, skin, []);
+        var slotPosition = new Vector3(0f, -0.6f, 0.02f);
+        var slotRotation = MathEx.Euler(80f, 0f, 0f);
+        var held = WeaponBuilder.Pieces(w, weapon)
+            .Select(p => p with { Position = slotPosition + slotRotation.Rotate(p.Position), Euler = MathEx.ToEuler(slotRotation * MathEx.Euler(p.Euler)) })
+            .ToArray();
+        var armRight = Arm(torso, "ArmRight", 0.3f, prefix + "Arm/" + weapon, team, skin, held);
+        var slot = ModelKit.Joint(armRight, "WeaponSlot", slotPosition, new Vector3(80f, 0f, 0f));
 
         if (seated)
         {
@@ -90,19 +97,26 @@ public static class FigureBuilder
         rig.HipsRestHeight = HipsHeight;
     }
 
-    private static Transform Leg(Transform hips, string name, float x, Material trousers, Material boots)
+    private static Transform Leg(Transform hips, string name, float x, string prefix, TeamColors team, Color boots)
     {
         var leg = ModelKit.Joint(hips, name, new Vector3(x, -0.06f, 0f));
-        ModelKit.Part(leg, name + "Thigh", ModelKit.Box, new Vector3(0f, -0.42f, 0f), new Vector3(0.17f, 0.84f, 0.19f), trousers);
-        ModelKit.Part(leg, name + "Boot", ModelKit.Box, new Vector3(0f, -0.84f, 0.04f), new Vector3(0.18f, 0.14f, 0.28f), boots);
+        ModelKit.Compound(leg, name + "Thigh", prefix + "Leg",
+        [
+            new MeshPiece(ModelKit.Box, new Vector3(0f, -0.42f, 0f), new Vector3(0.17f, 0.84f, 0.19f), team.Trousers),
+            new MeshPiece(ModelKit.Box, new Vector3(0f, -0.84f, 0.04f), new Vector3(0.18f, 0.14f, 0.28f), boots),
+        ]);
         return leg;
     }
 
-    private static Transform Arm(Transform torso, string name, float x, Material sleeve, Material skin)
+    private static Transform Arm(Transform torso, string name, float x, string mesh, TeamColors team, Color skin, MeshPiece[] held)
     {
         var arm = ModelKit.Joint(torso, name, new Vector3(x, 0.46f, 0f));
-        ModelKit.Part(arm, name + "Sleeve", ModelKit.Box, new Vector3(0f, -0.27f, 0f), new Vector3(0.13f, 0.6f, 0.15f), sleeve);
-        ModelKit.Part(arm, name + "Hand", ModelKit.Sphere, new Vector3(0f, -0.6f, 0f), new Vector3(0.12f, 0.13f, 0.12f), skin);
+        ModelKit.Compound(arm, name + "Sleeve", mesh,
+        [
+            new MeshPiece(ModelKit.Box, new Vector3(0f, -0.27f, 0f), new Vector3(0.13f, 0.6f, 0.15f), team.Uniform),
+            new MeshPiece(ModelKit.Box, new Vector3(0f, -0.6f, 0f), new Vector3(0.11f, 0.12f, 0.11f), skin),
+            .. held,
+        ]);
         return arm;
     }
 }

@@ -34,16 +34,34 @@ public static class ModelKit
         Vector3 eulerDegrees = default)
     {
         var part = parent.SceneObject.World.CreateObject(name, parent);
-        var bounds = Bounds(mesh);
         part.Transform.LocalPosition = localPosition;
         part.Transform.LocalRotation = MathEx.Euler(eulerDegrees);
-        part.Transform.LocalScale = new Vector3(Scale(size.X, bounds.X), Scale(size.Y, bounds.Y), Scale(size.Z, bounds.Z));
+        part.Transform.LocalScale = ScaleFor(mesh, size);
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
         part.Layer = parent.SceneObject.Layer;
         return part;
     }
+
+    /// <summary>
+    /// A drawn part made of several coloured primitives baked into one compound mesh named
+    /// <paramref name="mesh"/> (defined on first use), drawn as one instance.
+    /// </summary>
+    public static SceneObject Compound(Transform parent, string name, string mesh, MeshPiece[] pieces)
+    {
+        MeshLibrary.Define(mesh, pieces);
+        var world = parent.SceneObject.World;
+        var part = world.CreateObject(name, parent);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = Paint(world, VertexColors, Color.White);
+        part.Layer = parent.SceneObject.Layer;
+        return part;
+    }
+
+    /// <summary>The material of compound meshes: their colours come from the pieces.</summary>
+    public const string VertexColors = "VertexColors";
 
     /// <summary>An undrawn pivot that parts hang from and that animations turn.</summary>
     public static Transform Joint(Transform parent, string name, Vector3 localPosition, Vector3 eulerDegrees = default)
@@ -65,6 +83,13 @@ public static class ModelKit
     /// <summary>A shared material of that name, made with the colour the first time it is asked for.</summary>
     public static Material Paint(World world, string name, Color color, string? texture = null) =>
         world.Render.Materials.GetOrDefine(name, color, texture);
+
+    /// <summary>The scale that makes a primitive span <paramref name="size"/>.</summary>
+    public static Vector3 ScaleFor(string mesh, Vector3 size)
+    {
+        var bounds = Bounds(mesh);
+        return new Vector3(Scale(size.X, bounds.X), Scale(size.Y, bounds.Y), Scale(size.Z, bounds.Z));
+    }
 
     private static float Scale(float size, float bound) => bound == 0f ? 1f : size / bound;
 }

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skirmish.Bench.Render;
+using Skirmish.Engine;
+using Skirmish.Engine.Raylib;
+
+// 1,000 animated soldiers of two sides at 1280x720: frame time of the whole loop (world frame, drawing, presenting).
+const int Figures = 1000;
+const int WarmupFrames = 120;
+const int MeasuredFrames = 900;
+
+Log.WriteToStderr = false;
+var world = new World(seed: 7);
+using var window = new GameWindow(world);
+world.Time.TargetFrameRate = 100000;
+world.Time.VSync = false;
+Army.Build(world, Figures);
+
+for (var i = 0; i < WarmupFrames; i++) window.RunFrame();
+var times = new double[MeasuredFrames];
+var clock = new Stopwatch();
+var allocated = GC.GetAllocatedBytesForCurrentThread();
+for (var i = 0; i < MeasuredFrames && window.IsOpen; i++)
+{
+    clock.Restart();
+    window.RunFrame();
+    times[i] = clock.Elapsed.TotalMilliseconds;
+}
+allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+Array.Sort(times);
+var mean = times.Average();
+var p95 = times[(int)Math.Ceiling(0.95 * times.Length) - 1];
+Console.WriteLine($"figures: {Figures}, instances drawn: {window.Renderer.LastInstances}, draw calls: {window.Renderer.LastDrawCalls}, screen: {world.Screen.Width}x{world.Screen.Height}");
+Console.WriteLine($"frame time over {times.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps)");
+Console.WriteLine($"managed allocation per frame: {allocated / (double)times.Length:F0} bytes");
