@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>A label's text as codepoints broken into lines, kept until its text, width, size or wrapping change.</summary>
@@ -11,21 +9,19 @@ internal sealed class TextLayout
     private float width = float.NaN;
     private float pixelSize = float.NaN;
     private bool wrap;
-    private Font font;
 
-    public TextLayout() => advance = c => UiFont.Advance(font, c, pixelSize);
+    public TextLayout(UiFont font) => advance = c => font.Advance(c, pixelSize);
 
     public int[] Codepoints { get; private set; } = [];
     public List<TextLine> Lines { get; } = [];
 
-    public void Update(UiText label, float boxWidth, float size, Font atlas)
+    public void Update(UiText label, float boxWidth, float size)
     {
-        if (ReferenceEquals(text, label.Text) && width == boxWidth && pixelSize == size && wrap == label.Wrap && font.Texture.Id == atlas.Texture.Id) return;
+        if (ReferenceEquals(text, label.Text) && width == boxWidth && pixelSize == size && wrap == label.Wrap) return;
         text = label.Text;
         width = boxWidth;
         pixelSize = size;
         wrap = label.Wrap;
-        font = atlas;
         buffer.Clear();
         foreach (var rune in text.EnumerateRunes()) buffer.Add(rune.Value);
         Codepoints = [.. buffer];

@@ -10,6 +10,7 @@ internal sealed class UiDrawer(UiFont font, SpriteTextures textures) : IUiVisito
 {
     private const int CornerSegments = 10;
     private readonly ConditionalWeakTable<UiText, TextLayout> layouts = [];
+    private readonly ConditionalWeakTable<UiText, TextLayout>.CreateValueCallback newLayout = _ => new TextLayout(font);
     private Sprites? sprites;
     private ScreenSize screen;
 
@@ -116,9 +117,8 @@ internal sealed class UiDrawer(UiFont font, SpriteTextures textures) : IUiVisito
         if (label.Text.Length == 0) return;
         var size = label.FontSize * node.Frame.PixelScale;
         if (size < 1f) return;
-        var atlas = font.For(size);
-        var layout = layouts.GetValue(label, _ => new TextLayout());
-        layout.Update(label, rect.Width, size, atlas);
+        var layout = layouts.GetValue(label, newLayout);
+        layout.Update(label, rect.Width, size);
 
         var lineHeight = size * label.LineSpacing;
         var lines = layout.Lines;
@@ -144,8 +144,8 @@ internal sealed class UiDrawer(UiFont font, SpriteTextures textures) : IUiVisito
                 _ => rect.Right - line.Width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + lineHeight * i));
-            if (shadow.A > 0) UiFont.DrawRun(atlas, layout.Codepoints, line.Start, line.Length, at + shadowOffset, size, shadow);
-            UiFont.DrawRun(atlas, layout.Codepoints, line.Start, line.Length, at, size, color);
+            if (shadow.A > 0) font.DrawRun(layout.Codepoints, line.Start, line.Length, at + shadowOffset, size, shadow);
+            font.DrawRun(layout.Codepoints, line.Start, line.Length, at, size, color);
         }
     }
 

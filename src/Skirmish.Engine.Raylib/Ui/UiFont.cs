@@ -8,16 +8,19 @@ namespace Skirmish.Engine.Raylib;
 /// <summary>
 /// The interface font, Latin and Chinese: the shipped Noto Sans CJK subset rasterised at a few
 /// sizes, each text drawn from the smallest atlas at least as large as it needs (crisp when shrunk,
-/// never blown up beyond the largest). Falls back to raylib's built-in Latin font if the subset
-/// cannot be loaded.
+/// never blown up beyond the largest). Advances come from the largest atlas, where whole-pixel
+/// rounding is smallest, and each glyph lands on a whole pixel. Falls back to raylib's built-in
+/// Latin font if the subset cannot be loaded.
 /// </summary>
 public sealed unsafe class UiFont : IDisposable
 {
     private const string FontResource = "Skirmish.Engine.Raylib.Fonts.NotoSansCJKsc-Subset.otf";
     private const string CharsResource = "Skirmish.Engine.Raylib.Fonts.chars.txt";
-    private static readonly int[] AtlasSizes = [18, 28, 44, 72];
+    private static readonly int[] AtlasSizes = [14, 20, 28, 44, 72];
 
     private readonly Font[] atlases;
+    private readonly Dictionary<int, float> advances = [];
+    private readonly float fallbackAdvance;
     private readonly bool owned;
 
     public UiFont()
@@ -41,6 +44,14 @@ public sealed unsafe class UiFont : IDisposable
         }
         if (!owned) Array.Fill(atlases, RL.GetFontDefault());
         GlyphCount = atlases[0].GlyphCount;
+        var metrics = atlases[^1];
+        for (var i = 0; i < metrics.GlyphCount; i++)
+        {
+            var glyph = metrics.Glyphs[i];
+            var advance = glyph.AdvanceX == 0 ? metrics.Recs[i].Width : glyph.AdvanceX;
+            advances[glyph.Value] = advance / metrics.BaseSize;
+        }
+        fallbackAdvance = advances.GetValueOrDefault('?', 0.5f);
     }
 
     public int GlyphCount { get; }
@@ -56,19 +67,20 @@ public sealed unsafe class UiFont : IDisposable
         return atlases[^1];
     }
 
-    /// <summary>Horizontal advance of one character at a pixel size.</summary>
-    public static float Advance(Font font, int codepoint, float pixelSize)
-    {
-        var index = RL.GetGlyphIndex(font, codepoint);
-        var advance = font.Glyphs[index].AdvanceX;
-        var width = advance == 0 ? font.Recs[index].Width : advance;
-        return width * pixelSize / font.BaseSize;
-    }
+    /// <summary>Horizontal advance of one character at a pixel size; characters the font lacks advance as its '?'.</summary>
+    public float Advance(int codepoint, float pixelSize) => advances.GetValueOrDefault(codepoint, fallbackAdvance) * pixelSize;
 
-    public static void DrawRun(Font font, int[] codepoints, int start, int length, Vector2 position, float pixelSize, Raylib_cs.Color color)
+    /// <summary>Draws a run of a line from its left end at the top of its line box.</summary>
+    public void DrawRun(int[] codepoints, int start, int length, Vector2 position, float pixelSize, Raylib_cs.Color color)
     {
-        if (length <= 0) return;
-        fixed (int* run = &codepoints[start]) RL.DrawTextCodepoints(font, run, length, position, pixelSize, 0f, color);
+        var atlas = For(pixelSize);
+        var x = position.X;
+        for (var i = start; i < start + length; i++)
+        {
+            var c = codepoints[i];
+            if (c != ' ') RL.DrawTextCodepoint(atlas, c, new Vector2(MathF.Round(x), position.Y), pixelSize, color);
+            x += Advance(c, pixelSize);
+        }
     }
 
     public void Dispose()
