@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
             };
             rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
-            rb.MassDirty = true;
+            rb.MassDirty |= !shape.IsTrigger;
             if (rb.Colliders.Count == 1) ApplyMaterial(rb.Body, c);
             c.Body = rb;
         }
@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
         {
             if (rb.Body is not null) rb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Remove(c);
-            rb.MassDirty = true;
+            rb.MassDirty |= !shape.IsTrigger;
             if (rb.Colliders.Count > 0 && rb.Body is not null) ApplyMaterial(rb.Body, rb.Colliders[0]);
         }
         else if (c.StaticBody is { } body)
@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
         body.Restitution = c.Restitution;
     }
 
-    /// <summary>Weighs the centre of mass, places the shapes around it and sets mass and inertia.</summary>
+    /// <summary>Weighs the centre of mass, places the shapes around it and sets mass and inertia; triggers weigh nothing.</summary>
     private static void RefreshMass(RigidBody rb)
     {
         var body = rb.Body!;
@@ -208,9 +208,25 @@ public sealed partial class PhysicsWorld
         }
         rb.EffectiveCenterOfMass = com;
         foreach (var c in rb.Colliders) c.Shape!.Translation = (c.Shape.LocalPosition - com).ToJ();
-        body.SetMassInertia(rb.Mass);
+        body.SetMassInertia(Inertia(rb), rb.Mass, setAsInverse: false);
         rb.MassDirty = false;
         PlaceAtTransform(rb);
+    }
+
+    /// <summary>The inertia of the solid shapes about the centre of mass, scaled to the body's mass.</summary>
+    private static JSymmetricMatrix Inertia(RigidBody rb)
+    {
+        var sum = JSymmetricMatrix.Zero;
+        var volume = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.Shape!.IsTrigger) continue;
+            c.Shape.CalculateMassInertia(out var inertia, out _, out var mass);
+            sum = JSymmetricMatrix.Add(sum, inertia);
+            volume += mass;
+        }
+        var scaled = volume > 0f ? JSymmetricMatrix.Multiply(sum, rb.Mass / volume) : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass);
+        return scaled.Determinant() > 0f ? scaled : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass);
     }
 
     private void OnLayerChanged(Collider c)

@@ -187,6 +187,45 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_featherweight_piece_pushed_down_by_a_constant_force_sinks_at_one_unit_per_second_squared()
+    {
+        using var t = new TestWorld();
+        PhysicsScene.Ground(t.World);
+        var piece = PhysicsScene.Ball(t.World, new Vector3(0f, 0.5f, 0f), name: "turret");
+        piece.Velocity = new Vector3(3f, 2f, 0f);
+        t.Host.Frame();
+
+        piece.IsKinematic = true;
+        piece.IsKinematic = false;
+        piece.SceneObject.GetComponent<SphereCollider>()!.Enabled = false;
+        piece.UseGravity = false;
+        piece.Mass = 1e-8f;
+        var start = piece.Position;
+        piece.SceneObject.AddComponent<ConstantForce>().Force = new Vector3(0f, -1e-8f, 0f);
+        t.Host.Step(1f);
+
+        Assert.Equal(start.X, piece.Position.X, 4);
+        Assert.Equal(-1f, piece.Velocity.Y, 3);
+        Assert.InRange(start.Y - piece.Position.Y, 0.49f, 0.52f);
+    }
+
+    [Fact]
+    public void Drag_slows_a_body_each_step_by_one_over_one_plus_drag_times_the_step()
+    {
+        using var t = new TestWorld();
+        var body = PhysicsScene.Ball(t.World, new Vector3(0f, 10f, 0f));
+        body.UseGravity = false;
+        body.Drag = 5f;
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        t.Host.Frame();
+        Assert.Equal(10f / 1.1f, body.Velocity.X, 3);
+
+        body.Drag = 0f;
+        t.Host.Step(1f);
+        Assert.Equal(10f / 1.1f, body.Velocity.X, 3);
+    }
+
+    [Fact]
     public void Gravity_can_be_switched_off_and_on_while_running()
     {
         using var t = new TestWorld();
