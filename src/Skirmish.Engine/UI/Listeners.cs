@@ -7,8 +7,6 @@ internal sealed class Listeners<TAction> where TAction : Delegate
     private TAction[] snapshot = [];
     private bool changed;
 
-    public int Count => actions.Count;
-
     public void Add(TAction action)
     {
         actions.Add(action);

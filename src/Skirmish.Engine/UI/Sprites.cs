@@ -6,8 +6,6 @@ public sealed class Sprites
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    public int Count => byName.Count;
-
     /// <summary>Adds or replaces the sprite of that name.</summary>
     public void Add(Sprite sprite) => byName[sprite.Name] = sprite;
 

@@ -5,7 +5,6 @@ public sealed class UiEvent
 {
     private readonly Listeners<Action> listeners = new();
 
-    public int ListenerCount => listeners.Count;
     public void AddListener(Action action) => listeners.Add(action);
     public void RemoveListener(Action action) => listeners.Remove(action);
     public void RemoveAllListeners() => listeners.Clear();
@@ -25,7 +24,6 @@ public sealed class UiEvent<T>
 {
     private readonly Listeners<Action<T>> listeners = new();
 
-    public int ListenerCount => listeners.Count;
     public void AddListener(Action<T> action) => listeners.Add(action);
     public void RemoveListener(Action<T> action) => listeners.Remove(action);
     public void RemoveAllListeners() => listeners.Clear();

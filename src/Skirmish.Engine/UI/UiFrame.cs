@@ -20,8 +20,6 @@ public readonly record struct UiFrame(Vector2 Origin, Vector2 Scale, Vector2 Siz
 
     public Vector2 ToScreen(Vector2 local) => Origin + Scale * local;
 
-    public Vector2 ToLocal(Vector2 screen) => (screen - Origin) / Scale;
-
     /// <summary>The frame of a child laid out in this one by its anchors, pivot, size, position and scale.</summary>
     public UiFrame Child(UiRect rect)
     {

@@ -7,7 +7,7 @@ public enum FillMethod { None, Horizontal, Vertical, Radial }
 /// <summary>
 /// A coloured shape or a sprite filling its rectangle. A fill method shows only the first
 /// <see cref="FillAmount"/> of it (bars, timers); the fill runs left to right, bottom to top, or
-/// clockwise from the top.
+/// (on circles) clockwise from the top.
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
