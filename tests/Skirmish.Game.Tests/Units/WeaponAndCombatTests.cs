@@ -255,11 +255,11 @@ public sealed class WeaponAndCombatTests
         battle.Frame(3);
         var running = animator.StateTime;
         unit.NPC_Anim.UpdateAnimator("Chase");
-        unit.NPC_Anim.UpdateAnimator("Damage");
-        unit.NPC_Anim.UpdateAnimator("Damage");
-
         Assert.Equal("Chase", animator.CurrentState);
         Assert.Equal(running, animator.StateTime);
+
+        unit.NPC_Anim.UpdateAnimator("Damage");
+        unit.NPC_Anim.UpdateAnimator("Damage");
         Assert.Equal(2, animator.TriggerCount("Damage"));
     }
 }

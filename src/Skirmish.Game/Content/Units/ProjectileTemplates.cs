@@ -21,11 +21,11 @@ public static class ProjectileTemplates
         var templates = world.Templates;
         templates.Register(Bullet, w => Projectile(w, Bullet, speed: 45f, explosive: false));
         templates.Register(KamikazeCharge, w => Projectile(w, KamikazeCharge, speed: 30f, explosive: true));
-        templates.Register(MuzzleFlash, w => Effect(w, MuzzleFlash, "MuzzleFlash", 0.1f, new Color(1f, 0.85f, 0.4f), 0.4f));
-        templates.Register(Blood, w => Effect(w, Blood, "Blood", 0.5f, new Color(0.6f, 0.05f, 0.05f), 0.5f));
-        templates.Register(Impact, w => SelfReturning(Effect(w, Impact, "Smoke", 0.6f, new Color(0.7f, 0.65f, 0.55f), 0.5f), 0.6f));
-        templates.Register(Heal, w => SelfReturning(Effect(w, Heal, "Heal", 1f, new Color(0.4f, 1f, 0.5f), 1f), 1f));
-        templates.Register(Flame, w => SelfReturning(Effect(w, Flame, "Explosion", 1f, new Color(1f, 0.5f, 0.1f), 2f), 1f));
+        templates.Register(MuzzleFlash, w => Effect(w, MuzzleFlash, "MuzzleFlash"));
+        templates.Register(Blood, w => Effect(w, Blood, "Blood"));
+        templates.Register(Impact, w => SelfReturning(Effect(w, Impact, "Smoke"), 0.6f));
+        templates.Register(Heal, w => SelfReturning(Effect(w, Heal, "Heal"), 1f));
+        templates.Register(Flame, w => SelfReturning(Effect(w, Flame, "Explosion"), 1.2f));
         templates.Register(RetreatPoint, w =>
         {
             var point = w.CreateObject(RetreatPoint);
@@ -48,13 +48,12 @@ public static class ProjectileTemplates
         bullet.acceleration = 30f;
         bullet.seekPrecision = 12f;
         bullet.DestroyTime = 0.05f;
-        bullet.FireSound = new AudioClip(explosive ? "Blast" : "Shot", 0.3f);
         if (explosive)
         {
             bullet.isExplosive = true;
             bullet.ExplosionRadius = 3f;
             bullet.ExplosionEffect = Flame;
-            bullet.ExplosionSound = new AudioClip("Explosion", 1.2f);
+            bullet.ExplosionSound = AudioClips.Get(AudioClips.Explosion);
         }
         var look = world.CreateObject("Tracer", root.Transform);
         look.Transform.LocalScale = new Vector3(0.06f, 0.06f, explosive ? 0.4f : 0.5f);
@@ -62,15 +61,10 @@ public static class ProjectileTemplates
         return root;
     }
 
-    private static SceneObject Effect(World world, string name, string kind, float duration, Color color, float size)
+    private static SceneObject Effect(World world, string name, string kind)
     {
         var root = world.CreateObject(name);
-        var effect = root.AddComponent<ParticleEffect>();
-        effect.Kind = kind;
-        effect.Duration = duration;
-        effect.StartColor = color;
-        effect.EndColor = color.WithAlpha(0f);
-        effect.Size = size;
+        ParticlePresets.Add(root, kind);
         return root;
     }
 

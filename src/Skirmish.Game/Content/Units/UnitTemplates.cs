@@ -65,7 +65,7 @@ public static class UnitTemplates
     {
         var radius = (kind.Mounted ? 0.6f : 0.35f) * kind.Scale;
         var height = (kind.Mounted ? 2.4f : 1.8f) * kind.Scale;
-        var root = Fighter(world, kind, radius, height);
+        var root = Fighter(world, kind, radius, height, ownAnimator: false);
         var type = root.GetComponent<NPCBehaviourType>()!;
         var weapon = root.GetComponent<NPCWeapon>()!;
         type.BloodEffect = ProjectileTemplates.Blood;
@@ -88,15 +88,15 @@ public static class UnitTemplates
                 var healer = root.AddComponent<NPCHealer>();
                 healer.obj = ProjectileTemplates.Heal;
                 root.GetComponent<NPCEvents>()!.OnStartAttacking += healer.GiveHealing;
-                weapon.AttackSound = new AudioClip("Bandage", 0.4f);
+                weapon.AttackSound = AudioClips.Get(AudioClips.Click);
                 break;
         }
         if (kind.Era == NPCEra.FireThrower) AddFlames(root.Transform, type, height);
         return root;
     }
 
-    /// <summary>The component set every unit carries, with its authored statistics, a capsule hit volume and a placement box.</summary>
-    internal static SceneObject Fighter(World world, UnitKind kind, float radius, float height)
+    /// <summary>The component set every unit carries, with its authored statistics, a capsule hit volume and a placement box; a body built from the kit's figures brings its own animator.</summary>
+    internal static SceneObject Fighter(World world, UnitKind kind, float radius, float height, bool ownAnimator = true)
     {
         var root = world.CreateObject(kind.Name);
         var setter = root.AddComponent<AttributesSetter>();
@@ -111,7 +111,7 @@ public static class UnitTemplates
         behaviour.StrafeRange = kind.StrafeRange;
         behaviour.AttackDelay = kind.AttackDelay;
         behaviour.SearchDelay = kind.SearchDelay;
-        behaviour.Clip = new AudioClip(kind.Weapon == NPCWeapons.MELEE ? "Swing" : "Cock", 0.3f);
+        behaviour.Clip = kind.Mounted ? AudioClips.Get(AudioClips.Hooves) : null;
 
         var mover = root.AddComponent<NPCMovement>();
         mover.MoveSpeed = kind.Speed;
@@ -132,7 +132,7 @@ public static class UnitTemplates
         placement.IsTrigger = true;
         placement.Size = new Vector3(radius * 2f, height, radius * 2f);
         placement.Center = capsule.Center;
-        root.AddComponent<Animator>();
+        if (ownAnimator) root.AddComponent<Animator>();
         root.AddComponent<NPCStateManager>().UpdateDelay = UnitTick;
 
         setter.att = new Attributes
@@ -159,7 +159,7 @@ public static class UnitTemplates
         box.Enabled = false;
         var hit = blade.AddComponent<NPCMeleeWeaponAttack>();
         hit.ImpactParticles = ProjectileTemplates.Impact;
-        root.SceneObject.GetComponent<NPCWeapon>()!.AttackSound = new AudioClip(kind.Era == NPCEra.FireThrower ? "Flame" : "Blade", 0.4f);
+        root.SceneObject.GetComponent<NPCWeapon>()!.AttackSound = AudioClips.Get(AudioClips.Blade);
     }
 
     internal static void AddMuzzles(Transform root, NPCWeapon weapon, UnitKind kind, float height)
@@ -176,25 +176,20 @@ public static class UnitTemplates
         weapon.BulletPrefab = kind.Bullet;
         weapon.spark = ProjectileTemplates.MuzzleFlash;
         weapon.SequencialShootingDelay = kind.AttackDelay / (kind.Muzzles + 1);
-        weapon.AttackSound = new AudioClip(kind.Weapon == NPCWeapons.SEQUENCIAL ? "Burst" : "Rifle", 0.5f);
+        weapon.AttackSound = AudioClips.Get(kind.Weapon == NPCWeapons.SEQUENCIAL ? AudioClips.MachineGun : AudioClips.Rifle);
     }
 
     private static void AddFlames(Transform root, NPCBehaviourType type, float height)
     {
-        type.Flame = Nozzle(root, "Flame", "Flame", new Color(1f, 0.55f, 0.1f), height);
-        type.Smoke = Nozzle(root, "Smoke", "Smoke", new Color(0.3f, 0.3f, 0.3f), height);
+        type.Flame = Nozzle(root, "Flame", "Flame", height);
+        type.Smoke = Nozzle(root, "Smoke", "Smoke", height);
     }
 
-    private static ParticleEffect Nozzle(Transform root, string name, string kind, Color color, float height)
+    private static ParticleEffect Nozzle(Transform root, string name, string kind, float height)
     {
         var jet = root.SceneObject.World.CreateObject(name, root);
-        jet.Transform.LocalPosition = new Vector3(0.2f, height * 0.6f, 1.2f);
-        var effect = jet.AddComponent<ParticleEffect>();
-        effect.Kind = kind;
-        effect.Loop = true;
-        effect.StartColor = color;
-        effect.EndColor = color.WithAlpha(0f);
-        effect.Size = 1.5f;
+        jet.Transform.LocalPosition = new Vector3(0.2f, height * 0.55f, 0.9f);
+        var effect = ParticlePresets.Add(jet, kind, loop: true);
         jet.SetActive(false);
         return effect;
     }
