@@ -4,10 +4,13 @@ using Skirmish;
 using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
 using Skirmish.Game.Content.Scenes;
+using Skirmish.Game.Content.Units;
 using Skirmish.Game.Flow;
 
-// Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--showcase" for the drawing showcase.
+// Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--menu" for the main menu's
+// demonstration battle, "--showcase" for the drawing showcase.
 var showcase = args.Contains("--showcase");
+var menu = args.Contains("--menu");
 int? level = null;
 var levelAt = Array.IndexOf(args, "--level");
 if (levelAt >= 0)
@@ -31,6 +34,7 @@ if (showcase)
     Showcase.Build(world);
     ShowcaseOverlay.Build(world);
 }
+else if (menu) DemonstrationBattle.Build(world);
 else
 {
     GameManager.Instance.Sandbox = level is null;
