@@ -28,6 +28,7 @@ phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
 PlaceArmy(NPCTeams.TeamB, 30f, 1f);
 host.Frame();
+if (args.Contains("--no-poses")) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enabled = false;
 
 var (searchMicros, checksPerSearch) = MeasureSearch();
 manager.StartBattle();

@@ -218,8 +218,9 @@ public sealed partial class NPCBehaviour : Component
     {
         if (!TargetAI_T.IsAlive()) return angleToTarget;
         var toTarget = TargetAI_T.Position - Self.Position;
-        var yaw = StepYaw(toTarget, Time.DeltaTime * lookAtSpeed);
-        Self.Rotation = MathEx.Euler(0f, yaw, 0f);
+        var euler = Self.EulerAngles;
+        var yaw = StepYaw(euler.Y, toTarget, Time.DeltaTime * lookAtSpeed);
+        if (yaw != euler.Y || euler.X != 0f || euler.Z != 0f) Self.Rotation = MathEx.Euler(0f, yaw, 0f);
         angleToTarget = toTarget.LengthSquared() < 1e-12f ? 1f : Vector3.Dot(Vector3.Normalize(toTarget), Self.Forward);
         return angleToTarget;
     }
@@ -227,14 +228,14 @@ public sealed partial class NPCBehaviour : Component
     public void LookAtCustom(float LookSpeed, Transform target)
     {
         var euler = Self.EulerAngles;
-        var yaw = StepYaw(target.Position - Self.Position, Time.DeltaTime * LookSpeed);
-        Self.Rotation = MathEx.Euler(euler.X, yaw, euler.Z);
+        var yaw = StepYaw(euler.Y, target.Position - Self.Position, Time.DeltaTime * LookSpeed);
+        // A unit already facing its goal is left alone, so its body is not placed anew every physics tick.
+        if (MathF.Abs(yaw - euler.Y) > 1e-3f) Self.Rotation = MathEx.Euler(euler.X, yaw, euler.Z);
     }
 
     // Plain linear steps on the two yaw numbers: from 350 to 10 degrees the turn goes the long way.
-    private float StepYaw(Vector3 toTarget, float t)
+    private static float StepYaw(float current, Vector3 toTarget, float t)
     {
-        var current = Self.EulerAngles.Y;
         if (toTarget.X * toTarget.X + toTarget.Z * toTarget.Z < 1e-12f) return current;
         var desired = MathEx.ToEuler(MathEx.LookRotation(toTarget)).Y;
         return current + (desired - current) * Math.Clamp(t, 0f, 1f);
