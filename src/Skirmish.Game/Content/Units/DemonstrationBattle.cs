@@ -12,7 +12,7 @@ public static class DemonstrationBattle
 
     public static NPCManager Build(World world)
     {
-        var manager = BattleGround.Build(world, size: 160f);
+        var manager = BattleGround.Build(world);
         manager.forMainMenu = true;
         Army(world, NPCTeams.TeamA, -1f);
         Army(world, NPCTeams.TeamB, 1f);
@@ -21,8 +21,8 @@ public static class DemonstrationBattle
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(-26f, 14f, -8f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
+        camera.Transform.Position = new Vector3(20f, 7f, 0f);
+        camera.Transform.LookAt(new Vector3(-4f, 1f, 0f));
         var sun = world.CreateObject("Sun");
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
@@ -31,15 +31,15 @@ public static class DemonstrationBattle
 
     private static void Army(World world, NPCTeams team, float side)
     {
-        Rank(world, team, FrontRank, 9f * side);
-        Rank(world, team, BackRank, 15f * side);
+        Rank(world, team, FrontRank, 8f * side);
+        Rank(world, team, BackRank, 13f * side);
     }
 
     private static void Rank(World world, NPCTeams team, string[] units, float z)
     {
         for (var i = 0; i < units.Length; i++)
         {
-            var unit = BattleGround.Place(world, units[i], team, new Vector3((i - units.Length / 2) * 3f, 0f, z));
+            var unit = BattleGround.Place(world, units[i], team, new Vector3((i - units.Length / 2) * 2.6f - 4f, 0f, z));
             unit.IsForMainMenu = true;
         }
     }
