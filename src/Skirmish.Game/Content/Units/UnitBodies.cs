@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Units;
 
@@ -16,6 +17,8 @@ internal static class UnitBodies
         var body = kind.Mounted ? FigureBuilder.Rider(world, team, root)
             : kind.Era == NPCEra.Giant ? FigureBuilder.Giant(world, team, kind.Scale, root)
             : FigureBuilder.Soldier(world, team, Weapon(kind), root, "Body");
+        if (kind is { Weapon: NPCWeapons.MELEE, Era: NPCEra.None, Mounted: false } && body.Transform.FindDeep("WeaponSlot") is { } slot)
+            ModelKit.Part(slot, "Bayonet", ModelKit.Box, new Vector3(0f, 0.03f, 0.95f), new Vector3(0.02f, 0.05f, 0.35f), CommonPaints.Steel(world));
         var uniform = team.UniformPaint(world);
         var renderers = new List<MeshRenderer>();
         body.GetComponentsInChildren(renderers, includeInactive: true);
