@@ -53,7 +53,15 @@ public static class UnitIconPainter
         }
         if (model is null) return null;
         foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (renderer.Material is { } material) AddBox(faces, renderer.Transform.LocalToWorld, material.Color);
+        {
+            if (MeshLibrary.TryGet(renderer.Mesh, out var pieces))
+            {
+                // A compound mesh is drawn piece by piece, each in its own colour.
+                foreach (var piece in pieces)
+                    AddBox(faces, Matrix4x4.CreateScale(piece.Size) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(piece.Euler)) * Matrix4x4.CreateTranslation(piece.Position) * renderer.Transform.LocalToWorld, piece.Color);
+            }
+            else if (renderer.Material is { } material) AddBox(faces, renderer.Transform.LocalToWorld, material.Color);
+        }
         world.DestroyNow(model);
         return faces.Count == 0 ? null : Rasterise(spriteName, size, faces);
     }

@@ -23,7 +23,7 @@ internal static class FootArsenal
     public static SceneObject BuildSniper(World world, UnitKind kind)
     {
         var root = Soldier(world, kind);
-        var rifle = root.Transform.FindDeep("Rifle") ?? root.Transform.FindDeep("Barrel")!;
+        var rifle = root.Transform.FindDeep("Rifle") ?? root.Transform.FindDeep("WeaponSlot")!;
         ArsenalParts.Part(rifle.Parent!, "Scope", ArsenalParts.Cylinder, rifle.LocalPosition + new Vector3(0f, 0.08f, 0.1f), new Vector3(0.05f, 0.3f, 0.05f), UnitPaints.Steel, new Vector3(90f, 0f, 0f));
         ArsenalParts.Part(rifle.Parent!, "Ghillie", ArsenalParts.Box, new Vector3(0f, 1.3f, -0.1f), new Vector3(0.56f, 0.5f, 0.36f), ArsenalPaints.Canvas);
         var weapon = root.GetComponent<NPCWeapon>()!;
