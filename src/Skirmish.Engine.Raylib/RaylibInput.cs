@@ -55,7 +55,8 @@ internal sealed class RaylibInput
         input.SetAxis("Horizontal 1", Math.Clamp(horizontal + arrowsHorizontal, -1f, 1f));
         input.SetAxis("Vertical 1", Math.Clamp(vertical + arrowsVertical, -1f, 1f));
         input.SetAxis("Vertical 3", Pair(input, Key.E, Key.Q));
-        input.SetAxis("Mouse X", Math.Clamp(lookDrag.X / LookPixelsPerUnit, -1f, 1f));
+        // Q/E also turn the battle camera; they push the placement view forward while it is the one running.
+        input.SetAxis("Mouse X", Math.Clamp(lookDrag.X / LookPixelsPerUnit + Pair(input, Key.E, Key.Q), -1f, 1f));
         input.SetAxis("Mouse Y", Math.Clamp(-lookDrag.Y / LookPixelsPerUnit, -1f, 1f));
     }
 

@@ -13,6 +13,8 @@ public class InputAxesTests
     [InlineData(Key.Left, "Horizontal 1", -1f)]
     [InlineData(Key.E, "Vertical 3", 1f)]
     [InlineData(Key.Q, "Vertical 3", -1f)]
+    [InlineData(Key.E, "Mouse X", 1f)]
+    [InlineData(Key.Q, "Mouse X", -1f)]
     public void Keys_feed_the_named_axes(Key key, string axis, float expected)
     {
         var input = new InputState();

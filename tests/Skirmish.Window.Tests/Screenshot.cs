@@ -10,6 +10,7 @@ public sealed class Screenshot
 
     public Screenshot(string path)
     {
+        FilePath = path;
         var image = RL.LoadImage(path);
         try
         {
@@ -25,6 +26,8 @@ public sealed class Screenshot
             RL.UnloadImage(image);
         }
     }
+
+    public string FilePath { get; }
 
     public int Width { get; }
     public int Height { get; }

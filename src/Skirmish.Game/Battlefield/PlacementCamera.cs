@@ -34,6 +34,7 @@ public sealed class PlacementCamera : Component
     public float MoveX, MoveY, tempMoveX, tempMoveY;
     public float ForwardX, tempForwardX;
     public float yVelocity;
+    public float xVelocity;
     public Camera? Cam;
     public bool showjoystick;
 
@@ -98,7 +99,8 @@ public sealed class PlacementCamera : Component
             var input = World.Input;
             tempMoveX = input.GetAxis("Vertical");
             tempMoveY = input.GetAxis("Horizontal");
-            MoveX = MathEx.SmoothDamp(MoveX, -tempMoveX, ref yVelocity, DampTime * dt, dt);
+            // One velocity state per axis: shared, a key on one axis dragged the view along the other too.
+            MoveX = MathEx.SmoothDamp(MoveX, -tempMoveX, ref xVelocity, DampTime * dt, dt);
             MoveY = MathEx.SmoothDamp(MoveY, -tempMoveY, ref yVelocity, DampTime * dt, dt);
             MoveCamera(MoveY, MoveX);
             tempForwardX = input.GetAxis("Vertical 3") * MoveSpeed;
@@ -108,11 +110,24 @@ public sealed class PlacementCamera : Component
         Pinch();
     }
 
+    /// <summary>
+    /// Pans level with the ground: −x along the camera's right, −y along its heading (the stick axes
+    /// arrive negated), so the keys and the stick move the view the way it looks.
+    /// </summary>
     public void MoveCamera(float x, float y)
     {
         var position = Transform.Position;
-        var target = new Vector3(position.X + x, position.Y, position.Z - y);
+        var (right, heading) = GroundAxes();
+        var target = position - right * x - heading * y;
         Transform.Position = Bounds.Clamp(Vector3.Lerp(position, target, Math.Clamp(MoveSpeed * Time.DeltaTime, 0f, 1f)));
+    }
+
+    private (Vector3 Right, Vector3 Heading) GroundAxes()
+    {
+        var forward = Transform.Forward;
+        var heading = new Vector3(forward.X, 0f, forward.Z);
+        heading = heading.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(heading);
+        return (new Vector3(heading.Z, 0f, -heading.X), heading);
     }
 
     public void MoveForward(float x)

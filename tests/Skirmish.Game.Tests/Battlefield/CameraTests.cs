@@ -66,9 +66,9 @@ public sealed class CameraTests : IDisposable
         var (placement, _) = NewPlacementCamera();
         world.Input.SetAxis("Horizontal", -1f);
         host.Step(60f);
-        Assert.Equal(Field.xMaxLimit, placement.Transform.Position.X, 3);
+        Assert.Equal(Field.xMinLimit, placement.Transform.Position.X, 3);
         host.Step(5f);
-        Assert.Equal(Field.xMaxLimit, placement.Transform.Position.X, 3);
+        Assert.Equal(Field.xMinLimit, placement.Transform.Position.X, 3);
         Assert.InRange(placement.Transform.Position.Z, Field.zMinLimit, Field.zMaxLimit);
     }
 

@@ -45,6 +45,34 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
+    public void Level_1_hides_team_B_s_grid_sets_its_army_on_the_markers_counts_the_budget_down_and_a_win_shows_the_victory_panel()
+    {
+        using var field = new PlacementField(sandbox: false, level: 1);
+        field.Frames(2);
+        var levels = LevelFile.Load(field.World.Resources)!;
+        Assert.False(field.Manager.GridB!.ActiveSelf);
+        Assert.False(field.Spawner.TeamB_Members!.SceneObject.ActiveSelf);
+        Assert.Equal(levels.Levels[0].Levels.Length, field.Manager.TeamBCount);
+        Assert.All(field.Manager.TeamB_NPC, e => Assert.InRange(e.AITransform.Position.Z, GamePlayScene.LevelMarkersOrigin.Z - 1f, GamePlayScene.LevelMarkersOrigin.Z + 16f));
+        Assert.Equal(levels.LevelCash[0].ToString(), field.Spawner.TeamA_Price!.Text);
+        Assert.Equal($"0/{levels.LevelSpawnNumber[0]}", field.Spawner.TeamA_Members!.Text);
+
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag([.. field.CellsA.Take(3)]);
+        var price = GameMeta.GetCharacterMeta(Bayonet, 0)!.CharacterAttributes.CoinsPrice;
+        Assert.Equal((levels.LevelCash[0] - 3 * price).ToString(), field.Spawner.TeamA_Price.Text);
+        Assert.Equal($"3/{levels.LevelSpawnNumber[0]}", field.Spawner.TeamA_Members.Text);
+
+        field.Frames(2);
+        field.Manager.StartBattle();
+        var ended = field.Host.StepUntil(() => field.Manager.BattleCompleted!.ActiveSelf || field.Manager.BattleLoose!.ActiveSelf, 180f);
+
+        Assert.True(ended, "no result panel within three minutes of battle");
+        Assert.True(field.Manager.BattleCompleted!.ActiveSelf, "three bayonets lost to the first level's rifle patrol");
+        Assert.Null(field.Manager.SandBoxWinText);
+    }
+
+    [Fact]
     public void Pressing_start_with_an_empty_army_shows_the_popup_and_placement_goes_on()
     {
         using var field = new PlacementField(sandbox: true);
@@ -110,6 +138,31 @@ public sealed class GamePlaySceneTests
 
         Assert.Equal(epic.characterId, GameManager.Instance.characterId);
         Assert.Equal(price, GameManager.Instance.PriceOfObjectToInstantiate);
+    }
+
+    [Theory]
+    [InlineData("Horizontal", 1f, 1f, 0f)]
+    [InlineData("Horizontal", -1f, -1f, 0f)]
+    [InlineData("Vertical", 1f, 0f, 1f)]
+    [InlineData("Vertical", -1f, 0f, -1f)]
+    public void The_keys_pan_the_placement_view_the_way_it_looks(string axis, float value, float right, float ahead)
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Host.Step(5f);
+        var camera = Camera.Main(field.World)!.Transform;
+        var before = camera.Position;
+
+        field.Input.SetAxis(axis, value);
+        field.Host.Step(0.5f);
+
+        var moved = camera.Position - before;
+        var screenRight = Vector3.Normalize(new Vector3(camera.Right.X, 0f, camera.Right.Z));
+        var heading = Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
+        var (along, across) = right != 0f
+            ? (Vector3.Dot(moved, screenRight) * right, Vector3.Dot(moved, heading))
+            : (Vector3.Dot(moved, heading) * ahead, Vector3.Dot(moved, screenRight));
+        Assert.True(along > 1f, $"moved {along} the way the key points");
+        Assert.True(MathF.Abs(across) < along / 2f, $"drifted {across} across it");
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public sealed class PlacementField : IDisposable
         GameManager.Reset();
         NPCManager.ResetInstance();
         NPCSpawner.ResetInstance();
+        LevelManager.ResetInstance();
     }
 
     /// <summary>Selects a unit type at an upgrade level, as its information panel does.</summary>

@@ -9,6 +9,8 @@ public sealed class BattlefieldCameras
 {
     public static readonly Vector3 IntroPosition = new(0f, 46f, -92f);
     public static readonly Vector3 PlacementView = new(0f, 30f, -44f);
+    public static readonly Vector3 PlacementLookAt = new(0f, 0f, 1f);
+    public const float FieldOfView = 50f;
     public static readonly Vector3 OverviewView = new(0f, 44f, -38f);
     public static readonly Vector3 BattleView = new(0f, 19f, -38f);
 
@@ -31,11 +33,11 @@ public sealed class BattlefieldCameras
     {
         var main = world.CreateObject("Main Camera");
         main.Tag = "MainCamera";
-        main.AddComponent<Camera>().FieldOfView = 50f;
+        main.AddComponent<Camera>().FieldOfView = FieldOfView;
         Aim(main.Transform, IntroPosition, Vector3.Zero);
 
         var placement = main.AddComponent<PlacementCamera>();
-        placement.StartPos = View(world, "Placement View", PlacementView, new Vector3(0f, 0f, 1f));
+        placement.StartPos = View(world, "Placement View", PlacementView, PlacementLookAt);
         placement.Destination = View(world, "Overview", OverviewView, new Vector3(0f, 0f, 2f));
         placement.Bounds = GamePlayScene.PlacementBounds;
         placement.MoveSpeed = 12f;

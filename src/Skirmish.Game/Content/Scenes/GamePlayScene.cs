@@ -19,13 +19,14 @@ public static class GamePlayScene
     public const string Name = "GamePlay";
     public const int CellLayer = 9;
     public const string CellTemplate = "Placement Cell";
+    public const string LevelMarkerTemplate = "Level Marker";
 
     public const float CellOffset = 2f;
     public const int GridRows = 10;
     public const int GridColumns = 5;
     public static readonly Vector3 GridAOrigin = new(-9f, 0.02f, -22f);
     public static readonly Vector3 GridBOrigin = new(-9f, 0.02f, 14f);
-    public static readonly Vector3 LevelMarkersOrigin = new(-5f, 0f, 18f);
+    public static readonly Vector3 LevelMarkersOrigin = new(-5f, 0f, 12f);
     public const int SandboxArmyLimit = 40;
 
     public static readonly CameraBounds PlacementBounds = new() { xMinLimit = -30f, xMaxLimit = 30f, yMinLimit = 6f, yMaxLimit = 45f, zMinLimit = -75f, zMaxLimit = 15f };
@@ -65,7 +66,22 @@ public static class GamePlayScene
         var cameras = BattlefieldCameras.Build(world, ui);
         WireManager(manager, ui, cameras);
         var spawner = BuildSpawner(world, ui);
+        BuildLevelArmy(world, spawner);
         WireButtons(world, manager, spawner, ui, cameras);
+    }
+
+    // The level's enemy army stands on hidden markers across Team B's side of the field.
+    private static void BuildLevelArmy(World world, NPCSpawner spawner)
+    {
+        world.Templates.Register(LevelMarkerTemplate, w => w.CreateObject(LevelMarkerTemplate));
+        world.BeginBuild();
+        var level = world.CreateObject("LevelManager").AddComponent<LevelManager>();
+        var markers = world.CreateObject("Level Markers");
+        markers.Transform.Position = LevelMarkersOrigin;
+        level.GridB = level.ParentB = markers;
+        level.ParentTeamB = spawner.TeamBObjects;
+        level.Cell = LevelMarkerTemplate;
+        world.EndBuild();
     }
 
     // Any scene may be opened first, so the save record is loaded here when nothing loaded it yet.
@@ -178,7 +194,9 @@ public static class GamePlayScene
         foreach (var panel in new[] { ui.Victory, ui.Defeat })
         {
             panel.Retry.OnClick.AddListener(() => Reopen(world));
-            panel.Next.SceneObject.SetActive(!game.Sandbox && panel == ui.Victory);
+            var hasNext = !game.Sandbox && panel == ui.Victory;
+            panel.Next.SceneObject.SetActive(hasNext);
+            if (!hasNext) panel.Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, -140f);
             panel.Next.OnClick.AddListener(() =>
             {
                 game.CurrentLevel++;
