@@ -53,18 +53,30 @@ public static class UnitIconPainter
         }
         if (model is null) return null;
         foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (MeshLibrary.TryGet(renderer.Mesh, out var pieces))
-            {
-                // A compound mesh is drawn piece by piece, each in its own colour.
-                foreach (var piece in pieces)
-                    AddBox(faces, Matrix4x4.CreateScale(piece.Size) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(piece.Euler)) * Matrix4x4.CreateTranslation(piece.Position) * renderer.Transform.LocalToWorld, piece.Color);
-            }
-            else if (renderer.Material is { } material) AddBox(faces, renderer.Transform.LocalToWorld, material.Color);
-        }
+            AddRenderer(faces, renderer);
         world.DestroyNow(model);
         return faces.Count == 0 ? null : Rasterise(spriteName, size, faces);
     }
+
+    // Every kit primitive is drawn as the box that bounds it; a compound mesh as the boxes of its pieces.
+    private static void AddRenderer(List<(float, Vector2[], Color)> faces, MeshRenderer renderer)
+    {
+        if (renderer.Material is not { } material) return;
+        var toWorld = renderer.Transform.LocalToWorld;
+        if (!MeshLibrary.TryGet(renderer.Mesh, out var pieces))
+        {
+            AddBox(faces, Matrix4x4.CreateScale(Thick(ModelKit.Bounds(renderer.Mesh))) * toWorld, material.Color);
+            return;
+        }
+        foreach (var piece in pieces)
+        {
+            var local = Matrix4x4.CreateScale(Thick(piece.Size)) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(piece.Euler)) * Matrix4x4.CreateTranslation(piece.Position);
+            var c = piece.Color;
+            AddBox(faces, local * toWorld, new Color(c.R * material.Color.R, c.G * material.Color.G, c.B * material.Color.B));
+        }
+    }
+
+    private static Vector3 Thick(Vector3 size) => Vector3.Max(size, new Vector3(0.01f));
 
     private static void AddBox(List<(float, Vector2[], Color)> faces, Matrix4x4 toWorld, Color color)
     {
