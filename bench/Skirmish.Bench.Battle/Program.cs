@@ -9,8 +9,9 @@ using Skirmish.Game.Progress;
 using Skirmish.Game.Units;
 
 // A headless Sandbox battle of 500 against 500 melee and ranged units, run to its end.
-var perTeam = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 500;
-var maxSeconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 900f;
+var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 500;
+var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.InvariantCulture) : 900f;
 
 var dataDirectory = Directory.CreateTempSubdirectory("skirmish-bench-").FullName;
 Qor_SaveLoad.Storage = new PersistentData(dataDirectory);
@@ -28,7 +29,9 @@ phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
 PlaceArmy(NPCTeams.TeamB, 30f, 1f);
 host.Frame();
-if (args.Contains("--no-poses")) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enabled = false;
+// Headless, no one sees the figures, so they are not posed unless asked for with --poses.
+var posed = args.Contains("--poses");
+if (!posed) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enabled = false;
 
 var (searchMicros, checksPerSearch) = MeasureSearch();
 manager.StartBattle();
@@ -47,7 +50,7 @@ var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
 var simulated = frames * host.FrameDelta;
 var searches = manager.SearchCount - searchesBefore;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} (half melee, half ranged)"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} (half melee, half ranged); figures {(posed ? "posed" : "not posed")}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(manager.TeamACount == 0 || manager.TeamBCount == 0 ? "yes" : "no, time cap")}; left A {manager.TeamACount}, B {manager.TeamBCount}; result \"{(manager.TeamACount == manager.TeamBCount ? "DRAW" : manager.TeamACount == 0 ? "German Wins" : "Soviet Wins")}\""));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));

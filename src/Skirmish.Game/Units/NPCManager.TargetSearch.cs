@@ -26,44 +26,40 @@ public sealed partial class NPCManager
     {
         SearchCount++;
         var meleeSearcher = Attacker_NPC.NPC_Weapon is not { } weapon || weapon.Weapon == NPCWeapons.MELEE;
-        var lastPass = Attackers.Count;
         var best = float.PositiveInfinity;
         Transform? result = null;
-        var count = PrepareCandidates(Targets_POI, CurrentPos);
-        var pass = 0;
-        while (pass <= lastPass && count > 0)
+        if (candidates.Length < Targets_POI.Count)
         {
-            var cut = false;
-            for (var k = 0; k < count; k++)
+            candidates = new int[Targets_POI.Count * 2];
+            distances = new float[Targets_POI.Count * 2];
+        }
+
+        // The first pass also gathers the enemies that can be chosen at all, with their squared distances.
+        var count = 0;
+        var cut = false;
+        for (var i = 0; i < Targets_POI.Count; i++)
+        {
+            var e = Targets_POI[i];
+            if (!e.AITransform.IsAlive()) continue;
+            SearchChecks++;
+            var d = Vector3.DistanceSquared(CurrentPos, e.AITransform.Position);
+            if (!e.AI.IsAlive()) continue;
+            if (!cut && d < best && e.AI.CurrentAttackers <= 0) Consider(e, d, meleeSearcher, Attacker_NPC, ref best, ref cut, ref result);
+            candidates[count] = i;
+            distances[count++] = d;
+        }
+
+        var pass = Narrow(Targets_POI, ref count, best, 0, cut);
+        while (pass <= Attackers.Count && count > 0)
+        {
+            cut = false;
+            for (var k = 0; k < count && !cut; k++)
             {
                 SearchChecks++;
                 var e = Targets_POI[candidates[k]];
-                var d = distances[k];
-                if (d >= best || e.AI.CurrentAttackers > pass) continue;
-                if (meleeSearcher && IsAircraft(e.AI))
-                {
-                    best = d;
-                    cut = true;
-                    break;
-                }
-                result = e.AITransform;
-                Attacker_NPC.TargetAI_B = e.AI;
-                Attacker_NPC.TargetAI_T = e.AITransform;
-                Attacker_NPC.AssignAttacker(e.AITransform, e.AI);
-                best = d;
+                if (distances[k] < best && e.AI.CurrentAttackers <= pass) Consider(e, distances[k], meleeSearcher, Attacker_NPC, ref best, ref cut, ref result);
             }
-            var nextBar = int.MaxValue;
-            var kept = 0;
-            for (var k = 0; k < count; k++)
-            {
-                if (distances[k] >= best) continue;
-                candidates[kept] = candidates[k];
-                distances[kept++] = distances[k];
-                var counter = Targets_POI[candidates[k]].AI.CurrentAttackers;
-                if (counter > pass && counter < nextBar) nextBar = counter;
-            }
-            count = kept;
-            pass = cut ? pass + 1 : nextBar;
+            pass = Narrow(Targets_POI, ref count, best, pass, cut);
         }
         return result;
     }
@@ -71,24 +67,37 @@ public sealed partial class NPCManager
     private int[] candidates = new int[64];
     private float[] distances = new float[64];
 
-    // The enemies that can be chosen at all (live unit, live transform), in list order, with their squared distances.
-    private int PrepareCandidates(List<NPCs> targets, Vector3 from)
+    // A qualifying enemy: an aircraft facing a melee searcher only sets the distance bar and ends the pass.
+    private static void Consider(NPCs e, float d, bool meleeSearcher, NPCBehaviour searcher, ref float best, ref bool cut, ref Transform? result)
     {
-        if (candidates.Length < targets.Count)
+        best = d;
+        if (meleeSearcher && IsAircraft(e.AI))
         {
-            candidates = new int[targets.Count * 2];
-            distances = new float[targets.Count * 2];
+            cut = true;
+            return;
         }
-        var count = 0;
-        for (var i = 0; i < targets.Count; i++)
+        result = e.AITransform;
+        searcher.TargetAI_B = e.AI;
+        searcher.TargetAI_T = e.AITransform;
+        searcher.AssignAttacker(e.AITransform, e.AI);
+    }
+
+    // Keeps the enemies still nearer than the best and gives the next pass that can change anything.
+    private int Narrow(List<NPCs> targets, ref int count, float best, int pass, bool cut)
+    {
+        var nextBar = int.MaxValue;
+        var kept = 0;
+        for (var k = 0; k < count; k++)
         {
-            var e = targets[i];
-            if (!e.AITransform.IsAlive() || !e.AI.IsAlive()) continue;
-            candidates[count] = i;
-            distances[count++] = Vector3.DistanceSquared(from, e.AITransform.Position);
+            if (distances[k] >= best) continue;
+            var index = candidates[k];
+            candidates[kept] = index;
+            distances[kept++] = distances[k];
+            var counter = targets[index].AI.CurrentAttackers;
+            if (counter > pass && counter < nextBar) nextBar = counter;
         }
-        SearchChecks += targets.Count;
-        return count;
+        count = kept;
+        return cut ? pass + 1 : nextBar;
     }
 
     private static bool IsAircraft(NPCBehaviour unit) =>
