@@ -116,14 +116,24 @@ public sealed class RigidBody : Component
     public Vector3 Velocity
     {
         get => Body is null ? velocity : Body.Velocity.ToV();
-        set { if (Body is null) velocity = value; else Body.Velocity = value.ToJ(); }
+        set
+        {
+            if (!IsUsable(value, nameof(Velocity))) return;
+            if (Body is null) velocity = value;
+            else Body.Velocity = value.ToJ();
+        }
     }
 
     /// <summary>Turning speed in radians per second about the vector's axis (world space).</summary>
     public Vector3 AngularVelocity
     {
         get => Body is null ? angularVelocity : Body.AngularVelocity.ToV();
-        set { if (Body is null) angularVelocity = value; else Body.AngularVelocity = value.ToJ(); }
+        set
+        {
+            if (!IsUsable(value, nameof(AngularVelocity))) return;
+            if (Body is null) angularVelocity = value;
+            else Body.AngularVelocity = value.ToJ();
+        }
     }
 
     public Vector3 Position => Transform.Position;
@@ -157,6 +167,7 @@ public sealed class RigidBody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (!IsUsable(position, nameof(MovePosition))) return;
         if (Body is null) { Transform.Position = position; return; }
         MoveTarget = position;
     }
@@ -164,6 +175,11 @@ public sealed class RigidBody : Component
     /// <summary>Turns the body to the rotation in the next physics step (a kinematic body sweeps, a dynamic one is set).</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
+        {
+            Log.Error($"'{Name}': {nameof(MoveRotation)} was given no usable rotation ({rotation}); the body keeps its own");
+            return;
+        }
         if (Body is null) { Transform.Rotation = rotation; return; }
         RotationTarget = Quaternion.Normalize(rotation);
     }
@@ -256,7 +272,15 @@ public sealed class RigidBody : Component
         return axes;
     }
 
-    private bool Accepts(Vector3 v) => Body is not null && !isKinematic && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private bool Accepts(Vector3 v) => Body is not null && !isKinematic && IsUsable(v, "a force");
+
+    // A value that is not a number would spread through every body it touches.
+    private bool IsUsable(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Log.Error($"'{Name}': {what} given {v}, which is not a number; ignored");
+        return false;
+    }
 
     private Vector3 LinearChange(Vector3 force, ForceMode mode) => mode switch
     {

@@ -226,6 +226,28 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void Values_that_are_not_numbers_are_refused_with_an_error_and_the_simulation_stays_sound()
+    {
+        using var t = new TestWorld();
+        using var logs = Log.Capture();
+        PhysicsScene.Ground(t.World);
+        var body = PhysicsScene.Ball(t.World, new Vector3(0f, 0.5f, 0f));
+        var neighbour = PhysicsScene.Ball(t.World, new Vector3(0.9f, 0.5f, 0f), name: "neighbour");
+        var direction = Vector3.Normalize(Vector3.Zero);
+
+        body.Velocity = direction;
+        body.MovePosition(body.Position + direction);
+        body.AddForce(direction, ForceMode.Impulse);
+        body.MoveRotation(default);
+        body.Mass = 0f;
+        t.Host.Step(0.5f);
+
+        Assert.Equal(5, logs.Errors.Count());
+        Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(neighbour.Position.X));
+        Assert.Equal(1f, body.Mass);
+    }
+
+    [Fact]
     public void Gravity_can_be_switched_off_and_on_while_running()
     {
         using var t = new TestWorld();
