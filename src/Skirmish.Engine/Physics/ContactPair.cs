@@ -8,7 +8,6 @@ internal sealed class ContactPair
     public bool IsTrigger { get; private set; }
     public int EnteredStep { get; set; }
     public int SeenStep { get; set; }
-    public bool Listening { get; set; }
 
     /// <summary>The contact as <see cref="A"/> sees it (the other collider is B's), and the reverse.</summary>
     public Collision ForA { get; } = new();

@@ -5,7 +5,8 @@ namespace Skirmish.Engine;
 
 /// <summary>
 /// Turns the contacts of each step into enter, stay and exit calls on the components of both
-/// sides, in the order of the shapes' creation. Pairs and their collision objects are reused.
+/// sides, in the order of the shapes' creation. Only pairs that some component listens to are
+/// followed; pairs and their collision objects are reused.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -31,8 +32,9 @@ internal sealed class ContactTracker
         {
             if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!shapes.TryGetValue(data.Key.Key1, out var a) || !shapes.TryGetValue(data.Key.Key2, out var b)) continue;
-            var pair = Touch(a, b, isTrigger: false);
-            if (pair.Listening) ReadContacts(pair, ref data);
+            // Nobody hears this pair: a listener that comes later meets it as a new contact.
+            if (!a.CollisionListened && !b.CollisionListened) continue;
+            ReadContacts(Touch(a, b, isTrigger: false), ref data);
         }
         foreach (var (a, b) in triggerHits) Touch(a, b, isTrigger: true);
         // Sleeping and static shapes are not tested again, yet they still overlap.
@@ -59,7 +61,7 @@ internal sealed class ContactTracker
             var pair = pairs[i];
             var phase = pair.SeenStep != step ? Phase.Exit : pair.EnteredStep == step ? Phase.Enter : Phase.Stay;
             if (phase == Phase.Exit) ended++;
-            if (pair.Listening || phase == Phase.Exit) Deliver(pair, phase);
+            Deliver(pair, phase);
         }
         if (ended > 0) RemoveEnded();
     }
@@ -78,7 +80,6 @@ internal sealed class ContactTracker
         if (pair.SeenStep != step)
         {
             pair.SeenStep = step;
-            pair.Listening = isTrigger ? a.TriggerListened || b.TriggerListened : a.CollisionListened || b.CollisionListened;
             if (!isTrigger)
             {
                 pair.ForA.ContactList.Clear();

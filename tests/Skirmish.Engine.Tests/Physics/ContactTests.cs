@@ -62,17 +62,22 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_listener_added_later_hears_an_overlap_that_began_before_it()
+    public void A_listener_added_later_hears_a_touch_that_began_before_it()
     {
         using var t = new TestWorld();
+        PhysicsScene.Ground(t.World);
         var zone = PhysicsScene.Trigger(t.World, new Vector3(0f, 5f, 0f), 2f);
         var ball = PhysicsScene.Ball(t.World, new Vector3(0f, 5f, 0f));
         ball.UseGravity = false;
+        var rock = PhysicsScene.Ball(t.World, new Vector3(5f, 0.5f, 0f), name: "rock");
         t.Host.Step(0.2f);
 
         var log = zone.SceneObject.AddComponent<ContactLog>();
+        var rockLog = rock.SceneObject.AddComponent<ContactLog>();
         t.Host.Step(0.1f);
         Assert.Equal(1, log.Count("TriggerEnter:ball"));
+        Assert.Equal(1, rockLog.Count("CollisionEnter:ground"));
+        Assert.True(rockLog.Count("CollisionStay:ground") >= 3);
 
         var ballLog = ball.SceneObject.AddComponent<ContactLog>();
         t.World.Destroy(log);
