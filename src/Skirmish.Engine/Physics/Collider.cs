@@ -45,7 +45,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this shape belongs to, on its own object or the nearest ancestor.</summary>
-    public RigidBody? AttachedRigidBody => SceneObject.GetComponentInParent<RigidBody>();
+    public RigidBody? AttachedRigidBody => Body ?? SceneObject.GetComponentInParent<RigidBody>();
 
     /// <summary>The shape while the collider takes part in the physics.</summary>
     internal ColliderShape? Shape { get; set; }

@@ -5,8 +5,9 @@ using Jitter2.LinearMath;
 namespace Skirmish.Engine;
 
 /// <summary>
-/// Keeps ignored layer pairs apart before and after the exact test, and turns every touch of a
-/// trigger into an overlap report instead of a push. Runs on worker threads when stepping in parallel.
+/// Keeps ignored layer pairs apart before and after the exact test, skips trigger pairs nobody
+/// listens to, and turns every touch of a trigger into an overlap report instead of a push. Runs on
+/// worker threads when stepping in parallel.
 /// </summary>
 internal sealed class CollisionFilter(int[] collisionMasks) : IBroadPhaseFilter, INarrowPhaseFilter
 {
