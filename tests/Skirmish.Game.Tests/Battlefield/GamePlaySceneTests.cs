@@ -166,6 +166,27 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
+    public void Dragging_the_on_screen_stick_feeds_its_axes_and_pans_the_view_and_letting_go_centres_it()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Host.Step(5f);
+        var stick = field.World.FindObjectsOfType<OnScreenStick>().Single(s => s.HorizontalAxis == "Horizontal");
+        var ring = stick.GetComponent<UiRect>()!.ScreenRect;
+        var centre = new Vector2(ring.X + ring.Width / 2f, ring.Y + ring.Height / 2f);
+        var camera = Camera.Main(field.World)!.Transform;
+        var before = camera.Position;
+
+        field.Pointer(centre, down: true);
+        for (var i = 0; i < 25; i++) field.Pointer(centre + new Vector2(ring.Width, 0f));
+
+        Assert.Equal(1f, field.Input.GetAxis("Horizontal"), 3);
+        Assert.True(Vector3.Dot(camera.Position - before, camera.Right) > 1f, "the view did not pan right");
+        Assert.Equal(0, field.Spawner.countA);
+        field.Pointer(centre, up: true);
+        Assert.Equal(0f, field.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
     public void The_cameras_stay_inside_the_walls_whichever_way_the_keys_push_them()
     {
         using var field = new PlacementField(sandbox: true);

@@ -124,7 +124,8 @@ public sealed class PlacementField : IDisposable
         catch (IOException) { }
     }
 
-    private void Pointer(Vector2 at, bool down = false, bool up = false)
+    /// <summary>One frame with the pointer at a screen point: pressed this frame, held, or released.</summary>
+    public void Pointer(Vector2 at, bool down = false, bool up = false)
     {
         Input.PointerPosition = at;
         Input.PointerDown = down;

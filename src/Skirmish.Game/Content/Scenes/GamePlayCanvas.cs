@@ -176,7 +176,8 @@ public sealed class GamePlayCanvas
         StartViewButton = UiFactory.Button(parent, "Start View", "返回 Back", new Vector2(120f, 44f));
         Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-184f, 104f));
 
-        PlacementControls = KeyHint(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
+        PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
+        Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(0f, 0f), new Vector2(24f, 150f));
     }
 
     private void BuildBattlePanel(Transform parent)
@@ -193,7 +194,9 @@ public sealed class GamePlayCanvas
         Anchor(PauseButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -14f));
         PauseButton.SceneObject.SetActive(false);
 
-        BattleControls = KeyHint(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
+        BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
+        Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
+        Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
     }
 
     private void BuildHint(Transform root)
@@ -255,14 +258,38 @@ public sealed class GamePlayCanvas
         return value;
     }
 
-    private static UiGroup KeyHint(Transform parent, string name, string text)
+    // A group of camera controls: the key hint along the bottom edge and the on-screen sticks; hidden until its camera runs.
+    private static UiGroup Controls(Transform parent, string name, string keys)
     {
-        var label = UiFactory.Label(parent, name, text, new Vector2(760f, 26f), fontSize: 16f);
+        var rect = UiFactory.Rect(parent, name, Vector2.Zero);
+        rect.Stretch();
+        var label = UiFactory.Label(rect.Transform, "Keys", keys, new Vector2(760f, 26f), fontSize: 16f);
         Anchor(label.Rect!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-120f, 8f));
         label.Color = UiPalette.KhakiLight;
-        var group = UiFactory.Group(label);
+        var group = UiFactory.Group(rect);
         group.SetShown(false);
         return group;
+    }
+
+    private static OnScreenStick Stick(Transform parent, string name, string horizontal, string vertical, Vector2 corner, Vector2 position)
+    {
+        var ring = UiFactory.Rect(parent, name, new Vector2(130f, 130f));
+        Anchor(ring, corner, corner, position);
+        var face = ring.SceneObject.AddComponent<UiImage>();
+        face.Shape = UiShape.Circle;
+        face.Color = UiPalette.SteelDark.WithAlpha(0.45f);
+        face.OutlineColor = UiPalette.Khaki.WithAlpha(0.7f);
+        face.OutlineWidth = 2f;
+        var knob = UiFactory.Rect(ring.Transform, "Knob", new Vector2(54f, 54f));
+        var knobFace = knob.SceneObject.AddComponent<UiImage>();
+        knobFace.Shape = UiShape.Circle;
+        knobFace.Color = UiPalette.Brass.WithAlpha(0.85f);
+        knobFace.RaycastTarget = false;
+        var stick = ring.SceneObject.AddComponent<OnScreenStick>();
+        stick.HorizontalAxis = horizontal;
+        stick.VerticalAxis = vertical;
+        stick.Knob = knob;
+        return stick;
     }
 
     private static PopUpInfo Popup(Transform root, string name, string message)
