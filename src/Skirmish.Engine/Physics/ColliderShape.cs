@@ -21,8 +21,12 @@ internal sealed class ColliderShape : TransformedShape
 
     public bool IsTrigger { get; }
 
-    /// <summary>Pose of the shape's centre in its body object's local space (before the centre-of-mass shift).</summary>
-    public System.Numerics.Vector3 LocalPosition { get; init; }
+    /// <summary>Pose of the shape's centre in its body's frame (before the centre-of-mass shift).</summary>
+    public System.Numerics.Vector3 LocalPosition { get; set; }
+    public System.Numerics.Quaternion LocalRotation { get; set; } = System.Numerics.Quaternion.Identity;
+
+    /// <summary>Lays Jitter's primitive along the collider's own axes (a capsule's direction).</summary>
+    public System.Numerics.Quaternion AxisRotation { get; init; } = System.Numerics.Quaternion.Identity;
 
     /// <summary>World scale of the collider's object when the shape was made.</summary>
     public System.Numerics.Vector3 Scale { get; init; }

@@ -75,6 +75,47 @@ public sealed partial class PhysicsWorld
         else if (c.Body?.Body is { } body && c.Body.Colliders.Count > 0 && c.Body.Colliders[0] == c) ApplyMaterial(body, c);
     }
 
+    /// <summary>
+    /// Where a collider's centre sits and how it is turned in its body's frame (the body object's
+    /// axes, unscaled), composed from the local poses between them so an unmoved child reads the same each step.
+    /// </summary>
+    private static (Vector3 Position, Quaternion Rotation) PoseInBody(Collider c, RigidBody rb)
+    {
+        var position = c.Center;
+        var rotation = Quaternion.Identity;
+        var bodyTransform = rb.Transform;
+        for (var t = c.Transform; t != bodyTransform && t is not null; t = t.Parent)
+        {
+            position = t.LocalPosition + t.LocalRotation.Rotate(position * t.LocalScale);
+            rotation = t.LocalRotation * rotation;
+        }
+        return (position * bodyTransform.LossyScale, rotation);
+    }
+
+    /// <summary>Keeps a body's shapes where their colliders now sit on it, and at their objects' scale.</summary>
+    private void FollowColliders(RigidBody rb)
+    {
+        scratchColliders.Clear();
+        foreach (var c in rb.Colliders)
+        {
+            var shape = c.Shape!;
+            shape.RefreshListeners();
+            if (c.Transform.LossyScale != shape.Scale)
+            {
+                scratchColliders.Add(c);
+                continue;
+            }
+            var (position, rotation) = PoseInBody(c, rb);
+            if (position == shape.LocalPosition && rotation == shape.LocalRotation) continue;
+            shape.LocalPosition = position;
+            shape.LocalRotation = rotation;
+            shape.Translation = (position - rb.EffectiveCenterOfMass).ToJ();
+            shape.Transformation = (rotation * shape.AxisRotation).ToJMatrix();
+            rb.MassDirty |= !shape.IsTrigger;
+        }
+        foreach (var c in scratchColliders) RefreshCollider(c);
+    }
+
     private static bool IsGoingAway(SceneObject obj)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
@@ -111,16 +152,15 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var scale = t.LossyScale;
         var primitive = c.CreatePrimitive(scale, out var axis, out var volume);
-        var worldCenter = t.TransformPoint(c.Center);
         ColliderShape shape;
         if (rb is not null)
         {
-            var inverse = Quaternion.Inverse(rb.Transform.Rotation);
-            var local = inverse.Rotate(worldCenter - rb.Transform.Position);
-            var rotation = inverse * t.Rotation * axis;
-            shape = new ColliderShape(c, primitive, (local - rb.EffectiveCenterOfMass).ToJ(), rotation.ToJMatrix())
+            var (local, rotation) = PoseInBody(c, rb);
+            shape = new ColliderShape(c, primitive, (local - rb.EffectiveCenterOfMass).ToJ(), (rotation * axis).ToJMatrix())
             {
                 LocalPosition = local,
+                LocalRotation = rotation,
+                AxisRotation = axis,
                 Scale = scale,
                 Volume = volume,
             };
@@ -136,7 +176,7 @@ public sealed partial class PhysicsWorld
             var body = Jitter.CreateRigidBody();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
-            body.Position = worldCenter.ToJ();
+            body.Position = t.TransformPoint(c.Center).ToJ();
             body.Orientation = t.Rotation.ToJ();
             ApplyMaterial(body, c);
             c.StaticBody = body;

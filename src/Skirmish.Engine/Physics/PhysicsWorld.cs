@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body!;
         var t = rb.Transform;
-        foreach (var c in rb.Colliders) c.Shape!.RefreshListeners();
+        FollowColliders(rb);
         // A kinematic body without shapes touches nothing: it only needs placing once it gets some or turns dynamic.
         if (rb.IsKinematic && rb.Colliders.Count == 0 && !rb.MassDirty && rb.MoveTarget is null && rb.RotationTarget is null) return;
         if (rb.MassDirty) RefreshMass(rb);

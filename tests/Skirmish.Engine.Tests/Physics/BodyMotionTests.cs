@@ -297,6 +297,15 @@ public class BodyMotionTests
         Assert.InRange(child.Transform.Position.Y, 0.2f, 0.3f);
         Assert.True(t.World.Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal("weight", hit.SceneObject.Name);
+
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        child.Transform.LocalScale = new Vector3(1f, 4f, 1f);
+        t.Host.Frame();
+        Assert.Equal(0f, body.CenterOfMass.X, 3);
+        Assert.True(t.World.Physics.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitY, out var moved));
+        Assert.Equal("weight", moved.SceneObject.Name);
+        Assert.InRange(moved.Point.Y, 0.9f, 1.5f);
+        Assert.False(t.World.Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out _, 4.5f));
     }
 
     [Theory]

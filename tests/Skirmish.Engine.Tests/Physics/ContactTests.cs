@@ -149,6 +149,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void Ignoring_two_layers_while_they_touch_parts_them_at_once_and_restoring_brings_contacts_back()
+    {
+        using var t = new TestWorld();
+        var floor = PhysicsScene.Ground(t.World, layer: 12);
+        var log = floor.SceneObject.AddComponent<ContactLog>();
+        var crate = PhysicsScene.Ball(t.World, new Vector3(0f, 0.5f, 0f), name: "crate", layer: 8);
+        t.Host.Step(0.2f);
+        Assert.Equal(1, log.Count("CollisionEnter:crate"));
+
+        t.World.Physics.IgnoreLayerCollision(8, 12);
+        t.Host.Step(0.3f);
+        Assert.Equal(1, log.Count("CollisionExit:crate"));
+        Assert.True(crate.Position.Y < 0.2f);
+
+        t.World.Physics.IgnoreLayerCollision(8, 12, ignore: false);
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        t.Host.Step(0.2f);
+        Assert.Equal(2, log.Count("CollisionEnter:crate"));
+    }
+
+    [Fact]
     public void Contacts_with_a_destroyed_or_deactivated_object_end_without_faults()
     {
         using var t = new TestWorld();
