@@ -1,4 +1,5 @@
 using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
 
 namespace Skirmish.Game.Units;
 
@@ -25,6 +26,7 @@ public sealed partial class NPCManager
                 cell.Transform.SetParent(ParentObj, keepWorld: false);
                 cell.Transform.LocalPosition = new System.Numerics.Vector3(x, 0f, z);
                 cell.Layer = parent.Layer;
+                if (NPCSpawner.Instance is { Placing: NPCSpawner.PlacingType.OnePlane } spawner && spawner.IsAlive()) cell.SetActive(false);
                 z += CellOffsetZ;
                 c++;
             }

@@ -72,6 +72,7 @@ public sealed class BattleHarness : IDisposable
     {
         GameManager.Reset();
         NPCManager.ResetInstance();
+        Skirmish.Game.Battlefield.NPCSpawner.ResetInstance();
     }
 
     /// <summary>Copies a unit template onto the field for a team; it initialises and registers on the next frame.</summary>

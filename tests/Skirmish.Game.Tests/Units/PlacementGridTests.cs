@@ -40,5 +40,22 @@ public sealed class PlacementGridTests
             Assert.Same(m2, built[0].GetComponent<MeshRenderer>()!.Material);
             Assert.Same(m1, built[1].GetComponent<MeshRenderer>()!.Material);
         }
+        Assert.All(built, c => Assert.True(c.ActiveSelf));
+    }
+
+    [Fact]
+    public void Cells_built_for_one_plane_placement_start_hidden()
+    {
+        using var battle = new BattleHarness(sandbox: true);
+        battle.World.Templates.Register("Cell", w => w.CreateObject("Cell"));
+        battle.World.CreateObject("NPCSpawner").AddComponent<Skirmish.Game.Battlefield.NPCSpawner>().Placing = Skirmish.Game.Battlefield.NPCSpawner.PlacingType.OnePlane;
+        var parent = battle.World.CreateObject("ParentA");
+        var manager = battle.Manager;
+        (manager.Cell, manager.Rows, manager.Columns, manager.CellOffset, manager.CellOffsetZ) = ("Cell", 2f, 2f, 1f, 1f);
+
+        manager.GenerateGrid(parent.Transform, true, null, null);
+
+        Assert.Equal(4, parent.Transform.ChildCount);
+        Assert.All(parent.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
     }
 }
