@@ -55,6 +55,48 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         Assert.DoesNotContain("[error]", run.Log);
     }
 
+    [Fact]
+    public void Level_1_shows_the_enemy_army_without_its_grid_spends_the_budget_and_a_win_shows_the_victory_panel()
+    {
+        var layout = new ScreenLayout();
+        using var run = new ProgramRun(screen, "--level", "1");
+        var before = Shot(run, "level-placement-empty", settle: TimeSpan.FromSeconds(6));
+        var gridA = layout.Region(layout.CellA(0, 0), layout.CellA(9, 4));
+        var gridB = layout.Region(layout.CellB(0, 0), layout.CellB(9, 4));
+        Assert.True(before.Count(gridA.X0, gridA.Y0, gridA.X1, gridA.Y1, CellColour) > 0.2 * gridA.Area, "Team A's grid is not shown");
+        Assert.True(before.Count(gridB.X0, gridB.Y0, gridB.X1, gridB.Y1, CellColour) < 0.02 * gridB.Area, "Team B's grid is shown in a level");
+        var markers = layout.Region(layout.Ground(GamePlayScene.LevelMarkersOrigin + new Vector3(-1f, 0f, -1f)), layout.Ground(GamePlayScene.LevelMarkersOrigin + new Vector3(11f, 0f, 15f)));
+        var enemy = before.Count(markers.X0, markers.Y0 - 30, markers.X1, markers.Y1, Screenshot.TeamBlue);
+        Assert.True(enemy > 40, $"the level's army is not standing on its markers ({enemy} blue px)");
+
+        Click(layout.Tab(1));
+        Click(layout.UnitButton(0));
+        Drag(layout.CellA(0, 1), layout.CellA(9, 1));
+        var placed = Shot(run, "level-placement-army");
+        var budget = layout.Label(canvas => canvas.TeamA_Price);
+        Assert.True(Changed(before, placed, budget) > 20, "the budget label did not change");
+        Assert.True(Changed(before, placed, gridA) > 400, "no army appeared on Team A's grid");
+
+        Click(layout.Start);
+        var deadline = DateTime.UtcNow.AddMinutes(3);
+        while (DateTime.UtcNow < deadline && !run.Log.Contains("Level check with reason"))
+        {
+            Assert.False(run.HasExited, "the program exited during the battle:\n" + run.Log);
+            Thread.Sleep(500);
+        }
+        Assert.Contains("Level check with reason 0", run.Log);
+        Assert.DoesNotContain("Level check with reason 1", run.Log);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        var result = Shot(run, "level-victory");
+        var panel = layout.ResultPanel;
+        Assert.True(result.Count(panel.X0, panel.Y0, panel.X1, panel.Y1, c => c.R < 75 && c.G < 80 && c.B < 85) > 0.6 * panel.Area, "no victory panel");
+        Assert.Equal(0, run.Close());
+        Assert.DoesNotContain("[error]", run.Log);
+    }
+
+    // The light squares of the placement grid: warm khaki, unlike the grass around them.
+    private static bool CellColour((int R, int G, int B) c) => c.R > 150 && c.G > 140 && c.R - c.B > 40 && Math.Abs(c.R - c.G) < 30;
+
     private Screenshot Shot(ProgramRun run, string name, TimeSpan? settle = null)
     {
         var shot = run.TakeScreenshot(settle ?? TimeSpan.FromMilliseconds(300));
@@ -130,6 +172,18 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         }
 
         public Vector2 CellA(int row, int column) => Cell(GamePlayScene.GridAOrigin, row, column);
+
+        public Vector2 Ground(Vector3 point)
+        {
+            var p = camera.WorldToScreenPoint(point);
+            return new Vector2(p.X, p.Y);
+        }
+
+        public Region Label(Func<GamePlayCanvas, UiText> label)
+        {
+            var r = label(canvas).GetComponent<UiRect>()!.ScreenRect;
+            return new Region((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height));
+        }
         public Vector2 CellB(int row, int column) => Cell(GamePlayScene.GridBOrigin, row, column);
 
         public Vector2 UnitButton(int index)
