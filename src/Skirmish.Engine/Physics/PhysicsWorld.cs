@@ -7,7 +7,10 @@ namespace Skirmish.Engine;
 
 /// <summary>
 /// The physics of a world: rigid bodies and colliders simulated in fixed steps, the layer
-/// collision matrix, contacts delivered to components, and ray and sphere queries.
+/// collision matrix, contacts delivered to components, and ray and sphere queries. Each step
+/// takes the poses game code gave the transforms, simulates, writes the bodies' poses back and
+/// then delivers the contacts that some component listens to, in the order the shapes were made.
+/// Single-threaded steps repeat exactly; multi-threaded ones are faster and may differ in detail.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
