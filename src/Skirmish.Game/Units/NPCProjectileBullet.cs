@@ -61,12 +61,13 @@ public sealed class NPCProjectileBullet : Component
             RB.Velocity = Vector3.Zero;
             RB.AngularVelocity = Vector3.Zero;
         }
-        if (particle is null) return;
-        if (particle.IsAlive())
-        {
-            var life = particle.GetComponent<ParticleEffect>()?.Duration ?? 0f;
-            World.Pools.Get(NPCManager.PoolName)?.Despawn(particle, life);
-        }
+        ReturnEffect();
+    }
+
+    // The effect goes back once it has played, counted from now.
+    private void ReturnEffect()
+    {
+        if (particle.IsAlive()) World.Pools.Get(NPCManager.PoolName)?.Despawn(particle, particle.GetComponent<ParticleEffect>()?.Duration ?? 0f);
         particle = null;
     }
 
@@ -148,7 +149,11 @@ public sealed class NPCProjectileBullet : Component
     {
         if (CameraMovement.Instance.IsAlive()) CameraMovement.Instance.CameraShake();
         if (ExplosionEffect is not null && collision.ContactCount > 0)
+        {
+            // A second blast before the return would otherwise leave the first effect out of the pool for good.
+            ReturnEffect();
             particle = World.Pools.Get(NPCManager.PoolName)?.Spawn(ExplosionEffect, collision.GetContact(0).Point, Quaternion.Identity);
+        }
         ActivateExplosion();
     }
 

@@ -17,8 +17,11 @@ internal static class FootArsenal
     public static readonly UnitKind Minigun = new("Minigun", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL, 1500f, 15f, 4.5f, 484f, 0.15f) { StrafeRange = 700f, Bullet = ArsenalEffects.TracerRound, Muzzles = 6, Scale = 1.2f };
     public static readonly UnitKind MechWarrior = new("Mech Warrior", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL, 6250f, 180f, 4f, 625f, 2f) { StrafeRange = 900f, Bullet = ArsenalEffects.Rocket, Muzzles = 4, Scale = 2.4f };
 
-    /// <summary>Grenades leave the hand at this speed; the aim lift is set so the throw lands near the target.</summary>
+    /// <summary>Grenades leave the hand at this speed.</summary>
     public const float ThrowSpeed = 14f;
+
+    /// <summary>Aim lift that, at the throwing speed and from shoulder height, lands a throw near the target at every range the grenadier throws.</summary>
+    public const float ThrowLift = 0.42f;
 
     public static SceneObject BuildSniper(World world, UnitKind kind)
     {
@@ -38,12 +41,12 @@ internal static class FootArsenal
         ArsenalParts.Part(body, "Grenade Pouch", ArsenalParts.Box, new Vector3(0f, 1.0f, 0.18f), new Vector3(0.42f, 0.14f, 0.08f), ArsenalPaints.Canvas);
         var weapon = root.GetComponent<NPCWeapon>()!;
         var hand = weapon.ProjectileOrigin[0];
-        hand.Transform.LocalPosition = new Vector3(0.25f, 1.7f, 0.3f);
+        hand.Transform.LocalPosition = new Vector3(0.25f, 1.7f, 0.65f);
         // Impulse throws aim only the weapon's aimed part: the throwing hand itself.
         weapon.LookAtObject = hand;
         weapon.UseStatic = true;
         weapon.Force = ThrowSpeed;
-        weapon.OriginOffset = 7.5f * 9.81f / (ThrowSpeed * ThrowSpeed);
+        weapon.OriginOffset = ThrowLift;
         weapon.SparkOrigin = [];
         weapon.AttackSound = new AudioClip("Click", 0.2f);
         return root;
