@@ -16,6 +16,10 @@ internal sealed class ContactTracker
         return c != 0 ? c : x.B.ShapeId.CompareTo(y.B.ShapeId);
     };
 
+    // Bits 0-3 of a contact's usage mark slots valid now, bits 4-7 slots the last solve used.
+    private const int SolvedShift = 4;
+    private const uint TouchedMask = ContactData.MaskContactAll | (ContactData.MaskContactAll << SolvedShift);
+
     private readonly Dictionary<(ulong, ulong), ContactPair> byKey = [];
     private readonly List<ContactPair> pairs = [];
     private readonly Stack<ContactPair> spare = [];
@@ -30,7 +34,8 @@ internal sealed class ContactTracker
         step++;
         foreach (ref var data in jitter.RawData.Contacts)
         {
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // A sliding or rolling body's contact is solved and then broken by the same step's move: it still touched.
+            if ((data.UsageMask & TouchedMask) == 0) continue;
             if (!shapes.TryGetValue(data.Key.Key1, out var a) || !shapes.TryGetValue(data.Key.Key2, out var b)) continue;
             // Nobody hears this pair: a listener that comes later meets it as a new contact.
             if (!a.CollisionListened && !b.CollisionListened) continue;
@@ -98,7 +103,7 @@ internal sealed class ContactTracker
     {
         var p1 = data.Body1.Data.Position.ToV();
         var p2 = data.Body2.Data.Position.ToV();
-        var mask = data.UsageMask;
+        var mask = data.UsageMask | (data.UsageMask >> SolvedShift);
         if ((mask & ContactData.MaskContact0) != 0) AddPoint(pair, ref data.Contact0, p1, p2);
         if ((mask & ContactData.MaskContact1) != 0) AddPoint(pair, ref data.Contact1, p1, p2);
         if ((mask & ContactData.MaskContact2) != 0) AddPoint(pair, ref data.Contact2, p1, p2);

@@ -7,6 +7,9 @@ public sealed class Airstrip : Component
 {
     protected override void Start()
     {
+        // The spot knows its aircraft by name, so each aircraft with a strip of its own gets a name of its own.
+        foreach (var spot in GetComponentsInChildren<PlaneParking>())
+            if (spot.PlaneToPark is { } plane) plane.Name = $"{plane.Name} {spot.InstanceId}";
         Transform.SetParent(null, keepWorld: true);
         // Off and on again, so its colliders leave the aircraft's body and become scenery.
         foreach (var area in GetComponentsInChildren<Collider>())

@@ -24,7 +24,8 @@ public sealed class PlaneParking : Component
     {
         if (!PlaneToPark.IsAlive() || other.SceneObject.Name != PlaneToPark.Name) return;
         if (NPCState is null) FindPlane();
-        if (!NPCAnim.IsAlive() || !NPCState.IsAlive()) return;
+        // Only a landing parks the plane: standing on its spot when placed is no reason for a second take-off.
+        if (!NPCAnim.IsAlive() || !NPCState.IsAlive() || NPCState.State != NPCStates.FlyDown) return;
         NPCAnim.UpdateAnimator(NPCAnim.IdleState);
         StartRoutine(AgainMovePlane());
     }

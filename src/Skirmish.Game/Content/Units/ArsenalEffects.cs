@@ -43,8 +43,7 @@ public static class ArsenalEffects
         var t = world.Templates;
         t.Register(Grenade, w =>
         {
-            // A thrown ball smaller than this skids along the ground without its landing being reported.
-            var root = Projectile(w, Grenade, BulletType.Arrow_Rock, gravity: true, radius: 0.3f, mass: 1f);
+            var root = Projectile(w, Grenade, BulletType.Arrow_Rock, gravity: true, radius: 0.15f, mass: 1f);
             var bullet = Explosive(root.GetComponent<NPCProjectileBullet>()!, radius: 3f, GrenadeBlast, destroyTime: 0.4f);
             bullet.FireSound = Clip("Click", 0.1f);
             root.AddComponent<HitGroundBlast>().BLast = DustBurst;
