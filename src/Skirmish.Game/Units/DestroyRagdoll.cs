@@ -39,6 +39,8 @@ public sealed class DestroyRagdoll : Component
     public void ActiveRagdoll()
     {
         if (GetComponent<Animator>() is { } animator) animator.Enabled = false;
+        // The figure's rig poses its joints every frame; it lets go of them with the animation.
+        if (GetComponent<FigureRig>() is { } rig) rig.Enabled = false;
         foreach (var body in rb)
         {
             // Nested bodies would drag each other; at death every part hangs from the ragdoll root alone.

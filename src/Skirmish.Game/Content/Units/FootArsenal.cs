@@ -28,9 +28,10 @@ internal static class FootArsenal
         var root = Soldier(world, kind);
         var rifle = root.Transform.FindDeep("Rifle") ?? root.Transform.FindDeep("WeaponSlot")!;
         ArsenalParts.Part(rifle.Parent!, "Scope", ArsenalParts.Cylinder, rifle.LocalPosition + new Vector3(0f, 0.08f, 0.1f), new Vector3(0.05f, 0.3f, 0.05f), UnitPaints.Steel, new Vector3(90f, 0f, 0f));
-        ArsenalParts.Part(rifle.Parent!, "Ghillie", ArsenalParts.Box, new Vector3(0f, 1.3f, -0.1f), new Vector3(0.56f, 0.5f, 0.36f), ArsenalPaints.Canvas);
+        ArsenalParts.Part(root.Transform.Find("Body")!, "Ghillie", ArsenalParts.Box, new Vector3(0f, 1.3f, -0.1f), new Vector3(0.56f, 0.5f, 0.36f), ArsenalPaints.Canvas);
         var weapon = root.GetComponent<NPCWeapon>()!;
         weapon.AttackSound = new AudioClip("Rifle", 0.8f);
+        Ragdolls.Fit(root);
         return root;
     }
 
@@ -49,6 +50,7 @@ internal static class FootArsenal
         weapon.OriginOffset = ThrowLift;
         weapon.SparkOrigin = [];
         weapon.AttackSound = new AudioClip("Click", 0.2f);
+        Ragdolls.Fit(root);
         return root;
     }
 
@@ -67,6 +69,7 @@ internal static class FootArsenal
         weapon.OriginOffset = 0.65f;
         weapon.spark = ArsenalEffects.RocketFlash;
         weapon.AttackSound = new AudioClip("Cannon", 0.8f);
+        Ragdolls.Fit(root);
         return root;
     }
 
@@ -87,6 +90,7 @@ internal static class FootArsenal
         var weapon = root.GetComponent<NPCWeapon>()!;
         foreach (var muzzle in weapon.ProjectileOrigin) muzzle.Transform.LocalPosition = new Vector3(0.3f, 1.2f * kind.Scale, 1.1f);
         weapon.AttackSound = new AudioClip("MachineGun", 0.3f);
+        Ragdolls.Fit(root);
         return root;
     }
 
@@ -132,11 +136,6 @@ internal static class FootArsenal
         return root;
     }
 
-    // A foot soldier of the shared roster, who dies as a ragdoll.
-    private static SceneObject Soldier(World world, UnitKind kind)
-    {
-        var root = UnitTemplates.Build(world, kind);
-        Ragdolls.Fit(root);
-        return root;
-    }
+    // A foot soldier of the shared roster; the builders make him a ragdoll once his kit is on.
+    private static SceneObject Soldier(World world, UnitKind kind) => UnitTemplates.Build(world, kind);
 }

@@ -5,31 +5,53 @@ using Skirmish.Game.Units;
 namespace Skirmish.Game.Content.Units;
 
 /// <summary>
-/// Makes a soldier's drawn body a ragdoll: legs, torso and head become bodies held at hip and neck,
-/// with a backward push on the torso, parts that note where they touch the ground, and the grave
-/// marker left behind.
+/// Makes a soldier's kit figure a ragdoll: torso, head, arms and legs become bodies held at neck,
+/// shoulders and hips, with a backward push on the torso, parts that note where they touch the
+/// ground, and the grave marker left behind.
 /// </summary>
 internal static class Ragdolls
 {
+    private readonly record struct Limb(string Joint, Vector3 Center, Vector3 Size, float Mass, string? HeldBy);
+
+    // Sizes and centres in each joint's own frame, from the kit figure's proportions.
+    private static readonly Limb[] Limbs =
+    [
+        new("Torso", new Vector3(0f, 0.2f, 0f), new Vector3(0.46f, 0.75f, 0.28f), 30f, null),
+        new("Head", new Vector3(0f, 0.16f, 0f), new Vector3(0.3f, 0.32f, 0.3f), 5f, "Torso"),
+        new("ArmLeft", new Vector3(0f, -0.3f, 0f), new Vector3(0.13f, 0.62f, 0.15f), 4f, "Torso"),
+        new("ArmRight", new Vector3(0f, -0.3f, 0f), new Vector3(0.13f, 0.62f, 0.15f), 4f, "Torso"),
+        new("LegLeft", new Vector3(0f, -0.45f, 0f), new Vector3(0.18f, 0.9f, 0.2f), 10f, "Torso"),
+        new("LegRight", new Vector3(0f, -0.45f, 0f), new Vector3(0.18f, 0.9f, 0.2f), 10f, "Torso"),
+    ];
+
     public static void Fit(SceneObject unit)
     {
         var body = unit.Transform.Find("Body");
-        var legs = body?.Find("Legs");
-        var torso = body?.Find("Torso");
-        var head = body?.Find("Head");
-        if (body is null || legs is null || torso is null || head is null) return;
+        var torso = body?.FindDeep("Torso");
+        if (body is null || torso is null) return;
         var ragdoll = body.SceneObject.AddComponent<DestroyRagdoll>();
-        // Everything else the soldier carries goes with the part it is held by.
+        // What the soldier carries beside the figure goes with his torso.
         foreach (var part in body.Children.ToArray())
+            if (part.SceneObject.Name != "Hips") part.SetParent(torso, keepWorld: true);
+        foreach (var limb in Limbs)
         {
-            if (part == legs || part == torso || part == head) continue;
-            part.SetParent(part.SceneObject.Name == "Helmet" ? head : torso, keepWorld: true);
+            if (body.FindDeep(limb.Joint) is not { } joint) continue;
+            var rb = joint.SceneObject.AddComponent<RigidBody>();
+            rb.Mass = limb.Mass;
+            rb.AngularDrag = 1f;
+            // Inert from the start: a living soldier's limbs are neither bodies nor hit volumes.
+            rb.IsKinematic = true;
+            rb.Enabled = false;
+            var box = joint.SceneObject.AddComponent<BoxCollider>();
+            box.Center = limb.Center;
+            box.Size = limb.Size;
+            box.Enabled = false;
+            joint.SceneObject.AddComponent<QabarGeneration>();
+            if (limb.HeldBy is null) continue;
+            var hold = joint.SceneObject.AddComponent<BallJoint>();
+            hold.ConnectedBody = torso.SceneObject.GetComponent<RigidBody>();
+            hold.Anchor = Vector3.Zero;
         }
-        Limb(legs, 20f);
-        var chest = Limb(torso, 30f);
-        Limb(head, 5f);
-        Joint(torso, legs, new Vector3(0f, -0.5f, 0f));
-        Joint(head, torso, new Vector3(0f, -0.5f, 0f));
         var push = torso.SceneObject.AddComponent<ConstantForce>();
         push.RelativeForce = new Vector3(0f, 0f, -160f);
         ragdoll.force = push;
@@ -38,26 +60,5 @@ internal static class Ragdolls
         type.RagDollScript = ragdoll;
         type.RagDoll = body.SceneObject;
         type.Particle = ArsenalEffects.DeathDust;
-        chest.Drag = 0.1f;
-    }
-
-    private static RigidBody Limb(Transform part, float mass)
-    {
-        // Inert from the start: a living soldier's limbs are neither bodies nor hit volumes.
-        var body = part.SceneObject.AddComponent<RigidBody>();
-        body.Mass = mass;
-        body.AngularDrag = 1f;
-        body.IsKinematic = true;
-        body.Enabled = false;
-        part.SceneObject.AddComponent<BoxCollider>().Enabled = false;
-        part.SceneObject.AddComponent<QabarGeneration>();
-        return body;
-    }
-
-    private static void Joint(Transform part, Transform to, Vector3 anchor)
-    {
-        var joint = part.SceneObject.AddComponent<BallJoint>();
-        joint.ConnectedBody = to.SceneObject.GetComponent<RigidBody>();
-        joint.Anchor = anchor;
     }
 }
