@@ -27,6 +27,11 @@ for (var i = 0; i < MeasuredFrames && window.IsOpen; i++)
     times[i] = clock.Elapsed.TotalMilliseconds;
 }
 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+if (args is ["--screenshot", var shot])
+{
+    window.RequestScreenshot(shot);
+    window.RunFrame();
+}
 
 Array.Sort(times);
 var mean = times.Average();

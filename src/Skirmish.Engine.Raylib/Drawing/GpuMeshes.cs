@@ -8,6 +8,7 @@ namespace Skirmish.Engine.Raylib;
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<string, Mesh> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh> lowByName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MeshGeometry> primitives = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
 
@@ -24,6 +25,25 @@ internal sealed unsafe class GpuMeshes : IDisposable
         byName["Cube"] = byName[ModelKit.Box];
     }
 
+    /// <summary>A compound's far version keeps the pieces at least this share of its bulkiest piece's volume.</summary>
+    private const float LowDetailShare = 0.5f;
+
+    /// <summary>The mesh of that name, or for a compound seen from far its lighter version: only its bulky pieces, as boxes.</summary>
+    public Mesh Get(string name, bool low)
+    {
+        if (!low) return Get(name);
+        if (lowByName.TryGetValue(name, out var mesh)) return mesh;
+        if (!MeshLibrary.TryGet(name, out var pieces)) return Get(name);
+        var largest = pieces.Max(Volume);
+        var simple = pieces
+            .Where(p => Volume(p) >= largest * LowDetailShare)
+            .Select(p => p.Mesh is ModelKit.Wedge or ModelKit.Plane ? p : p with { Mesh = ModelKit.Box })
+            .ToArray();
+        mesh = Upload(Bake(simple));
+        lowByName[name] = mesh;
+        return mesh;
+    }
+
     /// <summary>The mesh of that name; an unknown name is reported once and drawn as a box.</summary>
     public Mesh Get(string name)
     {
@@ -32,6 +52,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (reportedUnknown.Add(name)) Log.Warning($"Unknown mesh '{name}'; drawn as a box");
         return byName[ModelKit.Box];
     }
+
+    private static float Volume(MeshPiece p) => p.Size.X * p.Size.Y * p.Size.Z;
 
     private MeshGeometry Bake(MeshPiece[] pieces)
     {
@@ -48,6 +70,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     /// <summary>Uploads the triangles indexed, each distinct corner once, so the vertex stage shades shared corners only once.</summary>
     private Mesh Add(string name, MeshGeometry g)
+    {
+        var mesh = Upload(g);
+        byName[name] = mesh;
+        return mesh;
+    }
+
+    private static Mesh Upload(MeshGeometry g)
     {
         var corners = new Dictionary<(Vector3, Vector3, Vector2, Vector4), ushort>();
         var unique = new List<int>();
@@ -85,7 +114,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         for (var i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
         RL.UploadMesh(ref mesh, false);
-        byName[name] = mesh;
         return mesh;
     }
 
@@ -93,6 +121,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         foreach (var (name, mesh) in byName)
             if (name != "Cube") RL.UnloadMesh(mesh);
+        foreach (var mesh in lowByName.Values) RL.UnloadMesh(mesh);
         byName.Clear();
+        lowByName.Clear();
     }
 }

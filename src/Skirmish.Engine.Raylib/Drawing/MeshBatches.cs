@@ -5,9 +5,10 @@ namespace Skirmish.Engine.Raylib;
 /// <summary>This frame's mesh renderers grouped by mesh and material, each group a list of instance transforms for one instanced draw.</summary>
 internal sealed class MeshBatches
 {
-    internal sealed class Batch(string mesh, Material material)
+    internal sealed class Batch(string mesh, bool low, Material material)
     {
         public readonly string Mesh = mesh;
+        public readonly bool Low = low;
         public readonly Material Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
@@ -19,7 +20,7 @@ internal sealed class MeshBatches
         }
     }
 
-    private readonly record struct Key(string Mesh, Material Material);
+    private readonly record struct Key(string Mesh, bool Low, Material Material);
 
     private readonly Dictionary<Key, Batch> byKey = [];
     private readonly List<Batch> active = [];
@@ -35,23 +36,17 @@ internal sealed class MeshBatches
         Instances = 0;
     }
 
-    public void Add(string mesh, Material material, in Matrix4x4 transform)
+    /// <summary>Adds one instance; <paramref name="low"/> asks for the mesh's far, lighter version.</summary>
+    public void Add(string mesh, bool low, Material material, in Matrix4x4 transform)
     {
-        var key = new Key(mesh, material);
+        var key = new Key(mesh, low, material);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(mesh, material);
+            batch = new Batch(mesh, low, material);
             byKey[key] = batch;
         }
         if (batch.Count == 0) active.Add(batch);
         batch.Add(transform);
         Instances++;
-    }
-
-    /// <summary>Forgets groups of materials no longer drawn (scene changes), keeping the live ones.</summary>
-    public void Trim()
-    {
-        if (byKey.Count < 4096) return;
-        byKey.Clear();
     }
 }

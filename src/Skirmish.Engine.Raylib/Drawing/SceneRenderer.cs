@@ -14,6 +14,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary textures = new();
     private readonly LitShader shader = new();
     private readonly MeshBatches batches = new();
+    private readonly MergedDrawer merged = new();
     private readonly ParticleDrawer particles;
     private readonly Material fallback = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
     private Raylib_cs.Material surface;
@@ -56,7 +57,8 @@ public sealed class SceneRenderer : IDisposable
 
         SetScene(world, camera, render);
         var viewProjection = view * projection;
-        Collect(render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f);
+        var lodDepth = camera.Orthographic ? float.MaxValue : LodDistance * projection.M22 / MathF.Sqrt(3f);
+        Collect(render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
         DrawBatches();
 
         Rlgl.DrawRenderBatchActive();
@@ -86,7 +88,10 @@ public sealed class SceneRenderer : IDisposable
         _ = world;
     }
 
-    private void Collect(RegisteredSet<MeshRenderer> renderers, Matrix4x4 viewProjection, float marginScale)
+    /// <summary>Beyond this depth (for a 60-degree view; narrower views reach further) compound meshes draw their lighter version.</summary>
+    public const float LodDistance = 30f;
+
+    private void Collect(RegisteredSet<MeshRenderer> renderers, Matrix4x4 viewProjection, float marginScale, float lodDepth)
     {
         batches.Clear();
         for (var i = 0; i < renderers.Count; i++)
@@ -99,7 +104,7 @@ public sealed class SceneRenderer : IDisposable
             var margin = scale * 0.87f * marginScale;
             var clip = Vector4.Transform(center, viewProjection);
             if (clip.W < -margin || clip.X > clip.W + margin || clip.X < -clip.W - margin || clip.Y > clip.W + margin || clip.Y < -clip.W - margin) continue;
-            batches.Add(r.Mesh, r.Material ?? fallback, Matrix4x4.Transpose(world));
+            batches.Add(r.Mesh, clip.W > lodDepth * scale, r.Material ?? fallback, Matrix4x4.Transpose(world));
         }
     }
 
@@ -108,14 +113,20 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void DrawBatches()
     {
         var calls = 0;
+        merged.BeginFrame();
         foreach (var batch in batches.Active)
         {
             var m = batch.Material;
             surface.Maps[0].Color = ToRaylib(m.Color);
             surface.Maps[0].Texture = textures.Get(m.MainTexture);
             shader.SetSurface(m.TextureTiling, m.Unlit);
-            RL.DrawMeshInstanced(meshes.Get(batch.Mesh), surface, batch.Transforms, batch.Count);
-            calls++;
+            var mesh = meshes.Get(batch.Mesh, batch.Low);
+            if (MergedDrawer.Suits(mesh, batch.Count)) calls += merged.Draw(mesh, batch.Transforms, batch.Count, surface);
+            else
+            {
+                RL.DrawMeshInstanced(mesh, surface, batch.Transforms, batch.Count);
+                calls++;
+            }
         }
         LastInstances = batches.Instances;
         LastDrawCalls = calls;
@@ -124,6 +135,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         particles.Dispose();
+        merged.Dispose();
         shader.Dispose();
         meshes.Dispose();
         textures.Dispose();

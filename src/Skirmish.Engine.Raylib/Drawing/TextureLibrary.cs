@@ -55,7 +55,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
             texture = RL.LoadTextureFromImage(image);
         }
         if (mipmaps) RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         byName[name] = texture;
         return texture;
