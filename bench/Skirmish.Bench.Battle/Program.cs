@@ -29,8 +29,8 @@ phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
 PlaceArmy(NPCTeams.TeamB, 30f, 1f);
 host.Frame();
-// Headless, no one sees the figures, so they are not posed unless asked for with --poses.
-var posed = args.Contains("--poses");
+// The figures are posed as the window would pose them; --no-poses leaves them still, to see what posing costs.
+var posed = !args.Contains("--no-poses");
 if (!posed) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enabled = false;
 
 var (searchMicros, checksPerSearch) = MeasureSearch();
