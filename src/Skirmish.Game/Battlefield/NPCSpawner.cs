@@ -68,6 +68,7 @@ public sealed class NPCSpawner : Component
     public float tmptime;
 
     private Vector2 lastPointer;
+    private Camera? mainCamera;
 
     /// <summary>Forgets the scene's placement controller (a test starts a new world).</summary>
     public static void ResetInstance() => Instance = null;
@@ -114,7 +115,7 @@ public sealed class NPCSpawner : Component
             return;
         }
         if (!input.PointerDown && !placing && !removal) return;
-        if (Camera.Main(World) is not { } camera) return;
+        if (MainCamera() is not { } camera) return;
         var at = input.PointerPosition;
         if (input.PointerDown)
         {
@@ -134,6 +135,13 @@ public sealed class NPCSpawner : Component
         for (var i = 1; i <= steps; i++)
             if (Cast(camera, Vector2.Lerp(lastPointer, at, i / (float)steps), out var hit)) Act(hit);
         lastPointer = at;
+    }
+
+    // The lookup walks every camera, so the one found is kept while it stays the one drawing.
+    private Camera? MainCamera()
+    {
+        if (mainCamera.IsAlive() && mainCamera.IsActiveAndEnabled) return mainCamera;
+        return mainCamera = Camera.Main(World);
     }
 
     private bool Cast(Camera camera, Vector2 screen, out RaycastHit hit) =>

@@ -42,6 +42,16 @@ public sealed class GamePlaySceneTests
         Assert.True(ended, "no result panel within three minutes of battle");
         Assert.Contains(field.Manager.SandBoxWinText!.Text, new[] { "Soviet Wins", "German Wins", "DRAW" });
         Assert.True(SaveData.Instance.Gems > gemsBefore);
+
+        field.Manager.BattleCompleted!.GetComponentsInChildren<Button>().First(b => b.Name == "Retry").Click();
+        field.Frames(2);
+        Assert.False(GameManager.Instance.BattleStarted);
+        Assert.Equal(1f, field.World.Time.TimeScale);
+        Assert.Equal(0, field.Manager.TeamACount);
+        Assert.True(field.Manager.GridA!.ActiveSelf);
+        field.Select(Rifleman);
+        field.Tap(field.CellsA[0]);
+        Assert.Equal("1/40", field.Spawner.TeamA_Members!.Text);
     }
 
     [Fact]

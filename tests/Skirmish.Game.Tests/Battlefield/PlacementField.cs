@@ -32,16 +32,15 @@ public sealed class PlacementField : IDisposable
 
         World = new World(5, storage);
         Host = new Host(World);
-        GamePlayScene.Build(World);
+        GamePlayScene.Register(World);
+        World.Scenes.LoadNow(GamePlayScene.Name);
         Host.Frame();
-        Spawner = NPCSpawner.Instance!;
-        Manager = NPCManager.Instance!;
     }
 
     public World World { get; }
     public Host Host { get; }
-    public NPCSpawner Spawner { get; }
-    public NPCManager Manager { get; }
+    public NPCSpawner Spawner => NPCSpawner.Instance!;
+    public NPCManager Manager => NPCManager.Instance!;
     public string DataDirectory { get; }
     public InputState Input => World.Input;
 
