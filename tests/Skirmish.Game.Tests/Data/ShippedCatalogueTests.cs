@@ -46,7 +46,7 @@ public class ShippedCatalogueTests
     }
 
     [Fact]
-    public void Every_registered_unit_template_is_named_by_an_entry_and_every_team_material_exists()
+    public void Catalogue_entries_and_unit_templates_name_each_other_and_every_team_material_exists()
     {
         GameMeta.UseResources(Resources.Default());
         var world = new World(seed: 1);
@@ -56,7 +56,25 @@ public class ShippedCatalogueTests
         var prefabs = GameMeta.GetMetaList().Select(e => e.Prefab).ToHashSet();
         Assert.All(UnitTemplates.Names, name => Assert.Contains(name, prefabs));
         Assert.All(UnitTemplates.Names, name => Assert.True(world.Templates.Contains(name), name));
+        Assert.All(GameMeta.GetMetaList(), e => Assert.True(world.Templates.Contains(e.Prefab), $"{e.CharacterName} names the missing template '{e.Prefab}'"));
         Assert.All(GameMeta.GetMetaList(), e => Assert.True(world.Render.Materials.Contains(e.TeamA) && world.Render.Materials.Contains(e.TeamB), e.CharacterName));
+    }
+
+    [Fact]
+    public void Every_entry_gets_an_icon_painted_from_its_own_model()
+    {
+        GameMeta.UseResources(Resources.Default());
+        var world = new World(seed: 1);
+        UnitTemplates.Register(world);
+
+        Skirmish.Game.Battlefield.UnitIconPainter.RegisterAll(world);
+
+        Assert.All(GameMeta.GetMetaList(), e =>
+        {
+            var icon = world.Ui.Sprites.Get(e.Icon);
+            Assert.True(icon is not null, e.Icon);
+            Assert.Equal(Skirmish.Game.Battlefield.UnitIconPainter.Paint(world, e.Prefab, e.Icon)!.Pixels, icon!.Pixels);
+        });
     }
 
     [Fact]
