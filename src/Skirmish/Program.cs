@@ -5,6 +5,7 @@ using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
 using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Content.Units;
+using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 
 // Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--menu" for the main menu's
@@ -34,6 +35,7 @@ if (showcase)
     Showcase.Build(world);
     ShowcaseOverlay.Build(world);
 }
+else if (GameMeta.Instance is null) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");
 else if (menu) DemonstrationBattle.Build(world);
 else
 {

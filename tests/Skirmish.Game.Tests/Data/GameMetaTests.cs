@@ -1,4 +1,5 @@
 using Skirmish.Engine;
+using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Data;
 using Skirmish.Game.Progress;
 using Skirmish.Game.Tests.Progress;
@@ -135,6 +136,20 @@ public class GameMetaTests
         Assert.Equal(error, GameMeta.LoadError);
         Assert.Contains(catalogue.FilePath, error);
         Assert.Contains(what, error);
+    }
+
+    [Fact]
+    public void Start_up_without_a_catalogue_shows_the_message_on_screen_and_logs_it_once()
+    {
+        using var catalogue = new CatalogueFixture(null);
+        using var log = Log.Capture();
+        var world = new World(seed: 1);
+
+        if (GameMeta.Instance is null) StartupFaultScene.Build(world, GameMeta.LoadError!);
+
+        var shown = world.FindObjectsOfType<UiText>().Select(t => t.Text).ToList();
+        Assert.Contains(StartupFaultScene.Title, shown);
+        Assert.Contains(Assert.Single(log.Errors), shown);
     }
 
     private static string Ordered(params CharacterTypes[] types)
