@@ -103,8 +103,9 @@ internal sealed class RaylibAudio : IDisposable
     private void Consume(IReadOnlyList<AudioCommand> commands)
     {
         var (listener, right) = Listener();
-        foreach (var c in commands)
+        for (var i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case AudioCommandKind.Stop:

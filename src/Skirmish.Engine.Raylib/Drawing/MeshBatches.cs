@@ -25,7 +25,7 @@ internal sealed class MeshBatches
     private readonly Dictionary<Key, Batch> byKey = [];
     private readonly List<Batch> active = [];
 
-    public IReadOnlyList<Batch> Active => active;
+    public List<Batch> Active => active;
 
     public int Instances { get; private set; }
 

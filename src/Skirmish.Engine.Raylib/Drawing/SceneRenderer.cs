@@ -114,8 +114,10 @@ public sealed class SceneRenderer : IDisposable
     {
         var calls = 0;
         merged.BeginFrame();
-        foreach (var batch in batches.Active)
+        var active = batches.Active;
+        for (var b = 0; b < active.Count; b++)
         {
+            var batch = active[b];
             var m = batch.Material;
             surface.Maps[0].Color = ToRaylib(m.Color);
             surface.Maps[0].Texture = textures.Get(m.MainTexture);
