@@ -8,9 +8,13 @@ using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
 using Skirmish.Game.Units;
 
-// A headless Sandbox battle of 500 against 500 melee and ranged units, run to its end.
+// A headless Sandbox battle of 500 against 500 melee and ranged units, run to its end;
+// with --mixed, 300 against 300 of every kind (foot, machines, aircraft, ships) in turn.
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 500;
+var mixed = args.Contains("--mixed");
+var kinds = mixed ? [.. UnitTemplates.Names, ArsenalTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
+var spacing = mixed ? 4.5f : 1.6f;
+var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : mixed ? 300 : 500;
 var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.InvariantCulture) : 900f;
 
 var dataDirectory = Directory.CreateTempSubdirectory("skirmish-bench-").FullName;
@@ -34,6 +38,8 @@ var posed = !args.Contains("--no-poses");
 if (!posed) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enabled = false;
 
 var (searchMicros, checksPerSearch) = MeasureSearch();
+var pool = world.Pools.Get(NPCManager.PoolName)!;
+var (copiesBefore, handOutsBefore) = (pool.Created, pool.SpawnCount);
 manager.StartBattle();
 var frames = 0;
 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -50,11 +56,12 @@ var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
 var simulated = frames * host.FrameDelta;
 var searches = manager.SearchCount - searchesBefore;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} (half melee, half ranged); figures {(posed ? "posed" : "not posed")}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} ({(mixed ? $"{kinds.Length} kinds in turn" : "half melee, half ranged")}); figures {(posed ? "posed" : "not posed")}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(manager.TeamACount == 0 || manager.TeamBCount == 0 ? "yes" : "no, time cap")}; left A {manager.TeamACount}, B {manager.TeamBCount}; result \"{(manager.TeamACount == manager.TeamBCount ? "DRAW" : manager.TeamACount == 0 ? "German Wins" : "Soviet Wins")}\""));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated on the game thread: {allocated / 1048576.0 / simulated:F2} MB per simulated second"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool \"{NPCManager.PoolName}\": {pool.SpawnCount - handOutsBefore} hand-outs in the battle, {pool.Created - copiesBefore} copies made during it ({copiesBefore} made before)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one target search against the full armies: {searchMicros:F2} us mean, {checksPerSearch:F1} records looked at"));
 Directory.Delete(dataDirectory, recursive: true);
@@ -65,8 +72,8 @@ void PlaceArmy(NPCTeams team, float z0, float away)
     for (var i = 0; i < perTeam; i++)
     {
         var row = i / columns;
-        var at = new Vector3((i % columns - columns / 2f) * 1.6f, 0f, z0 + away * row * 1.6f);
-        BattleGround.Place(world, i % 2 == 0 ? "Bayonet" : "Rifleman", team, at);
+        var at = new Vector3((i % columns - columns / 2f) * spacing, 0f, z0 + away * row * spacing);
+        BattleGround.Place(world, kinds[i % kinds.Length], team, at);
     }
 }
 
