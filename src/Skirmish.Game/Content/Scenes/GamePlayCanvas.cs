@@ -177,7 +177,7 @@ public sealed class GamePlayCanvas
         Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-184f, 104f));
 
         PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
-        Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(0f, 0f), new Vector2(24f, 150f));
+        Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(1f, 0f), new Vector2(-40f, 172f));
     }
 
     private void BuildBattlePanel(Transform parent)
