@@ -111,6 +111,44 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     }
 
     [Fact]
+    public void Beams_and_bursts_are_drawn_where_they_are()
+    {
+        var scene = world.CreateObject("Scene");
+        var camera = world.CreateObject("Camera", scene.Transform);
+        camera.Tag = "MainCamera";
+        var c = camera.AddComponent<Engine.Camera>();
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 2f, -10f), Quaternion.Identity);
+        world.Render.Fog = false;
+        var beam = world.CreateObject("Beam", scene.Transform).AddComponent<LineRenderer>();
+        beam.SetPosition(0, new Vector3(-4f, 3f, 0f));
+        beam.SetPosition(1, new Vector3(4f, 3f, 0f));
+        beam.Width = 0.4f;
+        beam.Color = new Color(1f, 0f, 1f);
+        var blast = world.CreateObject("Blast", scene.Transform);
+        blast.Transform.Position = new Vector3(0f, 0f, 0f);
+        ParticlePresets.Add(blast, "Explosion");
+        try
+        {
+            var shot = fixture.Shoot("effects", frames: 4);
+            var middle = c.WorldToScreenPoint(new Vector3(1.5f, 3f, 0f));
+            Assert.Equal((255, 0, 255), shot[(int)middle.X, (int)middle.Y]);
+            var above = c.WorldToScreenPoint(new Vector3(1.5f, 3.6f, 0f));
+            Assert.NotEqual((255, 0, 255), shot[(int)above.X, (int)above.Y]);
+
+            var centre = c.WorldToScreenPoint(blast.Transform.Position);
+            var glowing = shot.Count((int)centre.X - 40, (int)centre.Y - 40, (int)centre.X + 40, (int)centre.Y + 40, p => p.R + p.G + p.B > 740);
+            var elsewhere = shot.Count(20, 600, 100, 680, p => p.R + p.G + p.B > 740);
+            Assert.True(glowing > 300, $"no glow at the explosion ({glowing} px)");
+            Assert.Equal(0, elsewhere);
+        }
+        finally
+        {
+            world.DestroyNow(scene);
+            world.Render.Fog = true;
+        }
+    }
+
+    [Fact]
     public void The_overlay_reads_input_before_the_world_ticks_and_draws_after_them()
     {
         var scene = world.CreateObject("Scene");

@@ -86,7 +86,8 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         {
             ref var p = ref particles[i];
             p.Age += dt;
-            if (p.Age >= p.Life)
+            // Particles belong to their effect: they go when it is switched off or destroyed.
+            if (p.Age >= p.Life || !p.Source.IsActiveAndEnabled)
             {
                 particles[i] = particles[--count];
                 particles[count].Source = null!;
