@@ -56,6 +56,10 @@ public abstract class Collider : Component
     /// <summary>The body that holds a static collider's shape.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
 
+    /// <summary>What the collider keeps while out of the physics, to take part again without allocating.</summary>
+    internal ColliderShape? SpareShape { get; set; }
+    internal Jitter2.Dynamics.RigidBody? ParkedStaticBody { get; set; }
+
     internal int StaticSlot { get; set; } = -1;
     internal int SyncedVersion { get; set; }
     internal Action<SceneObject>? LayerHandler { get; set; }
@@ -64,11 +68,14 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => World.Physics.RemoveCollider(this);
 
+    protected internal override void OnDestroy() => World.Physics.DiscardCollider(this);
+
     /// <summary>The primitive for the given world scale, aligned with Jitter's axes, and the rotation that lays it along this collider's axes.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation, out float volume);
 
     protected void ShapeChanged()
     {
+        SpareShape = null;
         if (Shape is not null) World.Physics.RefreshCollider(this);
     }
 

@@ -19,6 +19,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Cached for the collision filters, which may run on worker threads.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Contact pairs followed for this shape, so leaving the physics looks for them only when there are some.</summary>
+    public int PairCount { get; set; }
+
     public bool IsTrigger { get; }
 
     /// <summary>Pose of the shape's centre in its body's frame (before the centre-of-mass shift).</summary>

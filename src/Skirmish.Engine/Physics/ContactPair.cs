@@ -9,6 +9,10 @@ internal sealed class ContactPair
     public int EnteredStep { get; set; }
     public int SeenStep { get; set; }
 
+    /// <summary>The side left the physics (disabled, deactivated, destroyed): it hears nothing more of this pair.</summary>
+    public bool LeftA { get; set; }
+    public bool LeftB { get; set; }
+
     /// <summary>The contact as <see cref="A"/> sees it (the other collider is B's), and the reverse.</summary>
     public Collision ForA { get; } = new();
     public Collision ForB { get; } = new();
@@ -20,6 +24,7 @@ internal sealed class ContactPair
         A = a;
         B = b;
         IsTrigger = isTrigger;
+        LeftA = LeftB = false;
         ForA.Collider = b.Collider;
         ForB.Collider = a.Collider;
         ForA.ContactList.Clear();

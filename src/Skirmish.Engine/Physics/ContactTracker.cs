@@ -45,8 +45,25 @@ internal sealed class ContactTracker
         // Sleeping and static shapes are not tested again, yet they still overlap.
         foreach (var pair in pairs)
         {
-            if (pair.SeenStep == step || !pair.IsTrigger || !IsCurrent(pair.A) || !IsCurrent(pair.B)) continue;
+            if (pair.SeenStep == step || !pair.IsTrigger || pair.LeftA || pair.LeftB) continue;
             if (!pair.A.RigidBody.IsActive && !pair.B.RigidBody.IsActive) pair.SeenStep = step;
+        }
+    }
+
+    /// <summary>
+    /// Ends the pairs of a shape leaving the physics: they close at the next dispatch, heard only by
+    /// the other side, and a touch after the shape comes back starts a new pair.
+    /// </summary>
+    public void Leave(ColliderShape shape)
+    {
+        if (shape.PairCount == 0) return;
+        foreach (var pair in pairs)
+        {
+            if (pair.A == shape) pair.LeftA = true;
+            else if (pair.B == shape) pair.LeftB = true;
+            else continue;
+            pair.SeenStep = -1;
+            if (byKey.TryGetValue(pair.Key, out var known) && known == pair) byKey.Remove(pair.Key);
         }
     }
 
@@ -80,6 +97,8 @@ internal sealed class ContactTracker
             pair.EnteredStep = step;
             byKey.Add(pair.Key, pair);
             pairs.Add(pair);
+            a.PairCount++;
+            b.PairCount++;
             unsorted = true;
         }
         if (pair.SeenStep != step)
@@ -135,13 +154,13 @@ internal sealed class ContactTracker
     {
         if (pair.IsTrigger)
         {
-            DeliverSide(pair.A, pair.B.Collider, null, phase);
-            DeliverSide(pair.B, pair.A.Collider, null, phase);
+            if (!pair.LeftA) DeliverSide(pair.A, pair.B.Collider, null, phase);
+            if (!pair.LeftB) DeliverSide(pair.B, pair.A.Collider, null, phase);
         }
         else
         {
-            DeliverSide(pair.A, pair.B.Collider, pair.ForA, phase);
-            DeliverSide(pair.B, pair.A.Collider, pair.ForB, phase);
+            if (!pair.LeftA) DeliverSide(pair.A, pair.B.Collider, pair.ForA, phase);
+            if (!pair.LeftB) DeliverSide(pair.B, pair.A.Collider, pair.ForB, phase);
         }
     }
 
@@ -194,7 +213,9 @@ internal sealed class ContactTracker
                 pairs[kept++] = pair;
                 continue;
             }
-            byKey.Remove(pair.Key);
+            if (byKey.TryGetValue(pair.Key, out var known) && known == pair) byKey.Remove(pair.Key);
+            pair.A.PairCount--;
+            pair.B.PairCount--;
             pair.Release();
             spare.Push(pair);
         }

@@ -10,15 +10,18 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> scratchColliders = [];
     private readonly List<Arbiter> scratchArbiters = [];
     private readonly HashSet<Arbiter> scratchArbiterSet = [];
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> scratchConstraints = [];
 
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body is not null) return;
-        var body = Jitter.CreateRigidBody();
+        var body = rb.ParkedBody ?? Jitter.CreateRigidBody();
+        rb.ParkedBody = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = RigidBody.AllowedMotion(rb.Constraints);
+        body.SetActivationState(true);
         rb.Body = body;
         rb.Slot = bodies.Count;
         bodies.Add(rb);
@@ -37,9 +40,16 @@ public sealed partial class PhysicsWorld
         if (body is null) return;
         scratchColliders.Clear();
         scratchColliders.AddRange(rb.Colliders);
-        foreach (var c in scratchColliders) Forget(c);
-        rb.Colliders.Clear();
-        jitter!.Remove(body);
+        foreach (var c in scratchColliders) Detach(c);
+        scratchConstraints.Clear();
+        foreach (var constraint in body.Constraints) scratchConstraints.Add(constraint);
+        foreach (var constraint in scratchConstraints) jitter!.Remove(constraint);
+        // A parked body has no shapes and touches nothing; kinematic and still, it falls asleep on its own
+        // (made static it would be sent to sleep, and a hand-out in the same frame could not wake it).
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb.ParkedBody = body;
         rb.Body = null;
         rb.ClearPending();
         var last = bodies[^1];
@@ -63,9 +73,11 @@ public sealed partial class PhysicsWorld
         if (c.Shape is not null) Detach(c);
     }
 
+    /// <summary>Makes the collider's shape anew after its size, kind or scale changed.</summary>
     internal void RefreshCollider(Collider c)
     {
         Detach(c);
+        c.SpareShape = null;
         if (c.IsActiveAndEnabled) Attach(c, ResolveBody(c));
     }
 
@@ -150,20 +162,15 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider c, RigidBody? rb)
     {
         var t = c.Transform;
-        var scale = t.LossyScale;
-        var primitive = c.CreatePrimitive(scale, out var axis, out var volume);
-        ColliderShape shape;
+        var shape = ShapeFor(c, t.LossyScale);
+        shape.Layer = c.SceneObject.Layer;
         if (rb is not null)
         {
             var (local, rotation) = PoseInBody(c, rb);
-            shape = new ColliderShape(c, primitive, (local - rb.EffectiveCenterOfMass).ToJ(), (rotation * axis).ToJMatrix())
-            {
-                LocalPosition = local,
-                LocalRotation = rotation,
-                AxisRotation = axis,
-                Scale = scale,
-                Volume = volume,
-            };
+            shape.LocalPosition = local;
+            shape.LocalRotation = rotation;
+            shape.Translation = (local - rb.EffectiveCenterOfMass).ToJ();
+            shape.Transformation = (rotation * shape.AxisRotation).ToJMatrix();
             rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
             rb.MassDirty |= !shape.IsTrigger;
@@ -172,8 +179,12 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            shape = new ColliderShape(c, primitive, JVector.Zero, axis.ToJMatrix()) { Scale = scale, Volume = volume };
-            var body = Jitter.CreateRigidBody();
+            shape.LocalPosition = Vector3.Zero;
+            shape.LocalRotation = Quaternion.Identity;
+            shape.Translation = JVector.Zero;
+            shape.Transformation = shape.AxisRotation.ToJMatrix();
+            var body = c.ParkedStaticBody ?? Jitter.CreateRigidBody();
+            c.ParkedStaticBody = null;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
             body.Position = t.TransformPoint(c.Center).ToJ();
@@ -186,41 +197,65 @@ public sealed partial class PhysicsWorld
         }
         c.Shape = shape;
         shapes.Add(shape.ShapeId, shape);
-        c.LayerHandler ??= obj => OnLayerChanged(c);
+        c.LayerHandler ??= LayerHandlerFor(c);
         c.SceneObject.LayerChanged += c.LayerHandler;
     }
 
+    /// <summary>The collider's shape from its last time in the physics when nothing about it changed since, else a new one.</summary>
+    private static ColliderShape ShapeFor(Collider c, Vector3 scale)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (spare is not null && spare.Scale == scale) return spare;
+        var primitive = c.CreatePrimitive(scale, out var axis, out var volume);
+        return new ColliderShape(c, primitive, JVector.Zero, axis.ToJMatrix()) { AxisRotation = axis, Scale = scale, Volume = volume };
+    }
+
+    // Shapes and Jitter bodies are kept for the next time (a pooled copy handed out again) rather than made anew.
     private void Detach(Collider c)
     {
         var shape = c.Shape;
         if (shape is null) return;
+        contacts.Leave(shape);
         if (c.Body is { } rb)
         {
-            if (rb.Body is not null) rb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Remove(c);
             rb.MassDirty |= !shape.IsTrigger;
             if (rb.Colliders.Count > 0 && rb.Body is not null) ApplyMaterial(rb.Body, rb.Colliders[0]);
         }
         else if (c.StaticBody is { } body)
         {
-            jitter!.Remove(body);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.ParkedStaticBody = body;
             var last = statics[^1];
             statics[c.StaticSlot] = last;
             last.StaticSlot = c.StaticSlot;
             statics.RemoveAt(statics.Count - 1);
         }
-        Forget(c);
-    }
-
-    /// <summary>Drops the engine's side of a collider whose Jitter shape is gone or going.</summary>
-    private void Forget(Collider c)
-    {
-        if (c.Shape is { } shape) shapes.Remove(shape.ShapeId);
+        shapes.Remove(shape.ShapeId);
         if (c.LayerHandler is not null) c.SceneObject.LayerChanged -= c.LayerHandler;
+        c.SpareShape = shape;
         c.Shape = null;
         c.Body = null;
         c.StaticBody = null;
         c.StaticSlot = -1;
+    }
+
+    /// <summary>A destroyed collider lets go of what it kept for its next time in the physics.</summary>
+    internal void DiscardCollider(Collider c)
+    {
+        Detach(c);
+        c.SpareShape = null;
+        if (c.ParkedStaticBody is { } body) jitter!.Remove(body);
+        c.ParkedStaticBody = null;
+    }
+
+    internal void DiscardBody(RigidBody rb)
+    {
+        RemoveBody(rb);
+        if (rb.ParkedBody is { } body) jitter!.Remove(body);
+        rb.ParkedBody = null;
     }
 
     private static void ApplyMaterial(JBody body, Collider c)
@@ -268,6 +303,9 @@ public sealed partial class PhysicsWorld
         var scaled = volume > 0f ? JSymmetricMatrix.Multiply(sum, rb.Mass / volume) : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass);
         return scaled.Determinant() > 0f ? scaled : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass);
     }
+
+    // Made apart from Attach, whose every call would otherwise allocate the closure.
+    private Action<SceneObject> LayerHandlerFor(Collider c) => _ => OnLayerChanged(c);
 
     private void OnLayerChanged(Collider c)
     {

@@ -222,7 +222,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisable() => World.Physics.RemoveBody(this);
 
+    protected internal override void OnDestroy() => World.Physics.DiscardBody(this);
+
     internal JBody? Body { get; set; }
+
+    /// <summary>The Jitter body kept while the component is out of the simulation, to join again without allocating.</summary>
+    internal JBody? ParkedBody { get; set; }
     internal List<Collider> Colliders { get; } = [];
     internal int Slot { get; set; } = -1;
     internal int SyncedVersion { get; set; }

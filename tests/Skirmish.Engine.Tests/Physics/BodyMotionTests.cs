@@ -248,6 +248,24 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_body_put_away_and_handed_out_again_flies_when_pushed()
+    {
+        using var t = new TestWorld();
+        PhysicsScene.Ground(t.World);
+        var shell = PhysicsScene.Ball(t.World, new Vector3(0f, 0.12f, 0f), 0.12f, "shell");
+        shell.SceneObject.SetActive(false);
+        t.Host.Frame();
+        shell.Transform.Position = new Vector3(0f, 2f, 0f);
+        shell.SceneObject.SetActive(true);
+        shell.AddForce(new Vector3(0f, 0f, 10f), ForceMode.VelocityChange);
+
+        t.Host.Step(0.2f);
+
+        Assert.InRange(shell.Position.Z, 1.9f, 2.1f);
+        Assert.InRange(shell.Position.Y, 1.7f, 1.95f);
+    }
+
+    [Fact]
     public void Gravity_can_be_switched_off_and_on_while_running()
     {
         using var t = new TestWorld();

@@ -209,6 +209,24 @@ public class ContactTests
     }
 
     [Fact]
+    public void An_object_switched_off_and_on_between_steps_ends_its_contact_and_starts_a_new_one()
+    {
+        using var t = new TestWorld();
+        var ground = PhysicsScene.Ground(t.World);
+        var groundLog = ground.SceneObject.AddComponent<ContactLog>();
+        var ball = PhysicsScene.Ball(t.World, new Vector3(0f, 0.5f, 0f));
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+        t.Host.Step(0.2f);
+
+        ball.SceneObject.SetActive(false);
+        ball.SceneObject.SetActive(true);
+        t.Host.Step(0.2f);
+
+        Assert.Equal(["CollisionEnter:ball", "CollisionExit:ball", "CollisionEnter:ball"], groundLog.Calls.Where(c => !c.StartsWith("CollisionStay")));
+        Assert.Equal(["CollisionEnter:ground", "CollisionEnter:ground"], ballLog.Calls.Where(c => !c.StartsWith("CollisionStay")));
+    }
+
+    [Fact]
     public void A_fault_in_one_contact_call_is_logged_and_the_others_still_hear()
     {
         using var t = new TestWorld();

@@ -41,6 +41,35 @@ public class SteadyStateTests
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 200 ticks");
     }
 
+    [Fact]
+    public void Handing_a_pooled_body_and_a_piece_of_scenery_out_again_allocates_nothing_once_warm()
+    {
+        using var t = new TestWorld();
+        PhysicsScene.Ground(t.World);
+        var shell = PhysicsScene.Ball(t.World, new Vector3(0f, 0.5f, 0f), 0.12f, "shell");
+        var post = t.World.CreateObject("post");
+        post.AddComponent<BoxCollider>();
+        post.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        void Cycle()
+        {
+            shell.SceneObject.SetActive(false);
+            post.SetActive(false);
+            shell.SceneObject.SetActive(true);
+            post.SetActive(true);
+            t.Host.Frame();
+        }
+        for (var i = 0; i < 50; i++) Cycle();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Cycle();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 100 hand-outs");
+        Assert.True(t.World.Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal("post", hit.SceneObject.Name);
+        Assert.InRange(shell.Position.Y, 0.1f, 0.5f);
+    }
+
     private sealed class ContactCounter : Component
     {
         public static readonly ThreadLocal<int> Calls = new(() => 0);
