@@ -25,6 +25,8 @@ if (levelAt >= 0)
 }
 
 var world = new World();
+// The window may step physics on several threads; tests keep the exact single-threaded mode.
+world.Physics.MultiThreaded = true;
 using var window = new GameWindow(world);
 using var ui = new UiOverlay();
 window.AddOverlay(ui);
