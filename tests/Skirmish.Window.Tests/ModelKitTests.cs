@@ -55,6 +55,33 @@ public class ModelKitTests
     }
 
     [Fact]
+    public void A_parts_drawn_matrix_follows_every_change_of_its_joints()
+    {
+        var world = new World(seed: 1);
+        var soldier = FigureBuilder.Soldier(world, TeamColors.TeamA);
+        var sleeve = soldier.Transform.FindDeep("ArmRightSleeve")!;
+        var arm = soldier.GetComponent<FigureRig>()!.ArmRight!;
+        void Check()
+        {
+            var m = sleeve.LocalToWorld;
+            Assert.True(Vector3.Distance(new Vector3(m.M41, m.M42, m.M43), sleeve.Position) < 1e-4f);
+            var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m));
+            Assert.True(Vector3.Distance(up, sleeve.Up) < 1e-4f);
+        }
+        Check();
+        soldier.Transform.Position = new Vector3(5f, 0f, -3f);
+        Check();
+        arm.LocalRotation = MathEx.Euler(-90f, 0f, 0f);
+        Check();
+        soldier.Transform.Rotation = MathEx.Euler(0f, 120f, 0f);
+        Check();
+        var other = world.CreateObject("Carrier");
+        other.Transform.Position = new Vector3(0f, 10f, 0f);
+        soldier.Transform.SetParent(other.Transform, keepWorld: false);
+        Check();
+    }
+
+    [Fact]
     public void Swapping_a_tracks_own_texture_leaves_the_other_tanks_alone()
     {
         var world = new World(seed: 1);

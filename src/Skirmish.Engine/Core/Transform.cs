@@ -50,13 +50,19 @@ public sealed class Transform
     public Vector3 Right => Rotation.Rotate(Vector3.UnitX);
     public Vector3 Up => Rotation.Rotate(Vector3.UnitY);
 
-    /// <summary>Local-to-world matrix (row-vector convention: <c>Vector3.Transform(p, m)</c>).</summary>
+    private Matrix4x4 cachedLocalToWorld;
+    private int cachedVersion = -1;
+
+    /// <summary>Local-to-world matrix (row-vector convention: <c>Vector3.Transform(p, m)</c>); kept until this transform or an ancestor changes.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (cachedVersion == Version) return cachedLocalToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            cachedLocalToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+            cachedVersion = Version;
+            return cachedLocalToWorld;
         }
     }
 
