@@ -16,6 +16,7 @@ public sealed class particleColorChanger : Component
             foreach (var effect in change.colored_ParticleSystem)
             {
                 if (!effect.IsAlive()) continue;
+                effect.Gradient = change.customer_Gradient;
                 effect.StartColor = change.customer_Gradient[0];
                 effect.EndColor = change.customer_Gradient[^1];
             }

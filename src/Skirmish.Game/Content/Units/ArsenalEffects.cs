@@ -38,6 +38,9 @@ public static class ArsenalEffects
     public const string AirshipWreck = "Airship Wreck";
     public const string MechWreck = "Mech Wreck";
 
+    private static readonly Color[] Soot = [new Color(0.2f, 0.19f, 0.18f, 0.8f), new Color(0.35f, 0.34f, 0.33f, 0.5f), new Color(0.5f, 0.5f, 0.5f, 0f)];
+    private static readonly Color[] Dust = [new Color(0.55f, 0.45f, 0.3f, 0.85f), new Color(0.6f, 0.52f, 0.4f, 0.5f), new Color(0.65f, 0.6f, 0.5f, 0f)];
+
     public static void Register(World world)
     {
         var t = world.Templates;
@@ -60,7 +63,7 @@ public static class ArsenalEffects
             var root = Shell(w, Rocket, speed: 32f, acceleration: 2.5f, seek: 2.2f, radius: 3f, Explosion, new Vector3(0.16f, 0.16f, 1f), ArsenalPaints.Rocket);
             root.GetComponent<NPCProjectileBullet>()!.noise = 2f;
             var exhaust = ArsenalParts.Node(root.Transform, "Exhaust", new Vector3(0f, 0f, -0.6f), new Vector3(0f, 180f, 0f));
-            Particles(exhaust, "Flame", 0.3f, new Color(1f, 0.7f, 0.2f), new Color(0.5f, 0.5f, 0.5f, 0f), loop: true);
+            Particles(exhaust, "Flame", 0.3f, 0.4f, loop: true);
             return root;
         });
         t.Register(TracerRound, w =>
@@ -84,7 +87,7 @@ public static class ArsenalEffects
             bullet.DestroyTime = 0.3f;
             bullet.FireSound = Clip("Cannon", 0.5f);
             ArsenalParts.Part(root.Transform, "Bolt", ArsenalParts.Capsule, Vector3.Zero, new Vector3(0.14f, 0.9f, 0.14f), ArsenalPaints.Energy, new Vector3(90f, 0f, 0f));
-            Particles(root, "Heal", 0.3f, new Color(0.5f, 0.9f, 1f), new Color(0.2f, 0.5f, 1f, 0f), loop: true);
+            Particles(root, "Heal", 0.3f, 0.7f, loop: true, tint: [new Color(0.6f, 0.95f, 1f), new Color(0.3f, 0.6f, 1f, 0.8f), new Color(0.1f, 0.3f, 1f, 0f)]);
             return root;
         });
         t.Register(SniperBeam, w =>
@@ -102,19 +105,19 @@ public static class ArsenalEffects
             return root;
         });
 
-        t.Register(CannonFlash, w => Effect(w, CannonFlash, "MuzzleFlash", 0.15f, 1.4f, new Color(1f, 0.8f, 0.4f)));
-        t.Register(RocketFlash, w => Effect(w, RocketFlash, "Smoke", 0.8f, 1.2f, new Color(0.8f, 0.8f, 0.8f, 0.7f)));
-        t.Register(Explosion, w => Blast(w, Explosion, 1.1f, 3f));
-        t.Register(BigExplosion, w => Blast(w, BigExplosion, 1.4f, 5f));
-        t.Register(GrenadeBlast, w => Blast(w, GrenadeBlast, 0.9f, 2.2f));
-        t.Register(DustBurst, w => Returning(Effect(w, DustBurst, "Smoke", 1.2f, 1.6f, new Color(0.55f, 0.45f, 0.3f, 0.8f)), 1.2f));
-        t.Register(Sparks, w => Returning(Effect(w, Sparks, "MuzzleFlash", 0.2f, 0.6f, new Color(1f, 0.9f, 0.5f)), 0.3f));
-        t.Register(OilSmoke, w => Returning(Effect(w, OilSmoke, "Smoke", 2f, 2f, new Color(0.15f, 0.15f, 0.15f, 0.8f)), 2.5f));
-        t.Register(WreckFire, w => Fire(w, WreckFire, 2f));
+        t.Register(CannonFlash, w => Effect(w, CannonFlash, "MuzzleFlash", 0.15f, 1.8f));
+        t.Register(RocketFlash, w => Effect(w, RocketFlash, "Smoke", 0.8f, 0.5f));
+        t.Register(Explosion, w => Blast(w, Explosion, 1.1f, 1f));
+        t.Register(BigExplosion, w => Blast(w, BigExplosion, 1.4f, 1.7f));
+        t.Register(GrenadeBlast, w => Blast(w, GrenadeBlast, 0.9f, 0.7f));
+        t.Register(DustBurst, w => Returning(Effect(w, DustBurst, "Smoke", 1.2f, 0.7f, Dust), 1.2f));
+        t.Register(Sparks, w => Returning(Effect(w, Sparks, "MuzzleFlash", 0.2f, 0.8f), 0.3f));
+        t.Register(OilSmoke, w => Returning(Effect(w, OilSmoke, "Smoke", 2f, 1f, Soot), 2.5f));
+        t.Register(WreckFire, w => Fire(w, WreckFire, 1.5f));
         // Nobody keeps the fire of a downed aircraft, so it returns itself.
-        t.Register(AircraftFire, w => Returning(Fire(w, AircraftFire, 3f), 3f));
-        t.Register(ShipFire, w => Fire(w, ShipFire, 6f));
-        t.Register(DeathDust, w => Returning(Effect(w, DeathDust, "Smoke", 1f, 0.8f, new Color(0.5f, 0.45f, 0.35f, 0.6f)), 1f));
+        t.Register(AircraftFire, w => Returning(Fire(w, AircraftFire, 2f), 3f));
+        t.Register(ShipFire, w => Fire(w, ShipFire, 3f));
+        t.Register(DeathDust, w => Returning(Effect(w, DeathDust, "Smoke", 1f, 0.4f, Dust), 1f));
 
         t.Register(GraveMarker, w =>
         {
@@ -178,41 +181,42 @@ public static class ArsenalEffects
         return root;
     }
 
-    private static ParticleEffect Particles(SceneObject target, string kind, float duration, Color start, Color end, bool loop = false, float size = 1f)
+    // The window's look of the kind, grown by a factor, emitting for the given time; a tint replaces its colours.
+    private static ParticleEffect Particles(SceneObject target, string kind, float duration, float grow, bool loop = false, Color[]? tint = null)
     {
-        var effect = target.AddComponent<ParticleEffect>();
-        effect.Kind = kind;
+        var effect = ParticlePresets.Add(target, kind, loop);
         effect.Duration = duration;
-        effect.StartColor = start;
-        effect.EndColor = end;
-        effect.Loop = loop;
-        effect.Size = size;
+        effect.Size *= grow;
+        effect.EndSize *= grow;
+        effect.Speed *= MathF.Sqrt(grow);
+        if (tint is not null) effect.Gradient = tint;
         return effect;
     }
 
-    private static SceneObject Effect(World world, string name, string kind, float duration, float size, Color color)
+    private static SceneObject Effect(World world, string name, string kind, float duration, float grow, Color[]? tint = null)
     {
         var root = world.CreateObject(name);
-        Particles(root, kind, duration, color, color.WithAlpha(0f), size: size);
+        Particles(root, kind, duration, grow, tint: tint);
         return root;
     }
 
     // The shell that set it off takes it back once it has faded.
-    private static SceneObject Blast(World world, string name, float duration, float size)
+    private static SceneObject Blast(World world, string name, float duration, float grow)
     {
-        var root = Effect(world, name, "Explosion", duration, size, new Color(1f, 0.6f, 0.15f));
-        Particles(ArsenalParts.Node(root.Transform, "Smoke", Vector3.Zero), "Smoke", duration * 2f, new Color(0.3f, 0.28f, 0.25f, 0.8f), new Color(0.5f, 0.5f, 0.5f, 0f), size: size);
+        var root = Effect(world, name, "Explosion", duration, grow);
+        Particles(ArsenalParts.Node(root.Transform, "Smoke", Vector3.Zero), "Smoke", duration, grow, tint: Soot);
         var sound = root.AddComponent<AudioSource>();
         sound.SpatialBlend = 1f;
         sound.Clip = Clip("Explosion", 1.2f);
         return root;
     }
 
-    private static SceneObject Fire(World world, string name, float size)
+    private static SceneObject Fire(World world, string name, float grow)
     {
         var root = world.CreateObject(name);
-        Particles(root, "Flame", 3f, new Color(1f, 0.6f, 0.1f), new Color(0.6f, 0.1f, 0f, 0f), loop: true, size: size);
-        Particles(ArsenalParts.Node(root.Transform, "Smoke", new Vector3(0f, size * 0.5f, 0f)), "Smoke", 3f, new Color(0.15f, 0.15f, 0.15f, 0.8f), new Color(0.4f, 0.4f, 0.4f, 0f), loop: true, size: size * 1.5f);
+        // Flames rise from a fire on the ground, not forward from a nozzle.
+        Particles(ArsenalParts.Node(root.Transform, "Flames", Vector3.Zero, new Vector3(-90f, 0f, 0f)), "Flame", 3f, grow, loop: true).Speed *= 0.3f;
+        Particles(ArsenalParts.Node(root.Transform, "Smoke", new Vector3(0f, grow * 0.5f, 0f)), "Smoke", 3f, grow * 1.5f, loop: true, tint: Soot);
         return root;
     }
 
@@ -229,7 +233,7 @@ public static class ArsenalEffects
         ArsenalParts.Part(root.Transform, "Hulk", ArsenalParts.Box, new Vector3(0f, size.Y / 2f, 0f), size, ArsenalPaints.Burnt);
         if (wings > 0f) ArsenalParts.Part(root.Transform, "Wings", ArsenalParts.Box, new Vector3(0f, size.Y * 0.4f, 0.3f), new Vector3(wings, 0.12f, 1.2f), ArsenalPaints.Burnt);
         ArsenalParts.Part(root.Transform, "Paint", ArsenalParts.Box, new Vector3(0f, size.Y * 0.75f, -size.Z * 0.3f), new Vector3(size.X * 0.6f, size.Y * 0.5f, size.Z * 0.3f), UnitPaints.Uniform);
-        Particles(ArsenalParts.Node(root.Transform, "Smoke", new Vector3(0f, size.Y, 0f)), "Smoke", 3f, new Color(0.15f, 0.15f, 0.15f, 0.8f), new Color(0.4f, 0.4f, 0.4f, 0f), loop: true, size: 2f);
+        Particles(ArsenalParts.Node(root.Transform, "Smoke", new Vector3(0f, size.Y, 0f)), "Smoke", 3f, 1.2f, loop: true, tint: Soot);
         var remover = root.AddComponent<destroyMe>();
         remover.deathtimer = 12f;
         remover.wheels = true;

@@ -6,26 +6,16 @@ namespace Skirmish.Game.Content.Units;
 /// <summary>The drawn parts of machines and effects: unit meshes scaled to a size, and the paints they share.</summary>
 internal static class ArsenalParts
 {
-    public const string Box = "Box";
-    public const string Cylinder = "Cylinder";
-    public const string Sphere = "Sphere";
-    public const string Cone = "Cone";
-    public const string Wedge = "Wedge";
-    public const string Capsule = "Capsule";
+    public const string Box = ModelKit.Box;
+    public const string Cylinder = ModelKit.Cylinder;
+    public const string Sphere = ModelKit.Sphere;
+    public const string Cone = ModelKit.Cone;
+    public const string Wedge = ModelKit.Wedge;
+    public const string Capsule = ModelKit.Capsule;
 
-    /// <summary>A child that draws <paramref name="mesh"/> spanning <paramref name="size"/>; cylinders and cones stand along +Y.</summary>
-    public static SceneObject Part(Transform parent, string name, string mesh, Vector3 at, Vector3 size, string paint, Vector3 euler = default)
-    {
-        var world = parent.SceneObject.World;
-        var part = world.CreateObject(name, parent);
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalRotation = MathEx.Euler(euler);
-        part.Transform.LocalScale = mesh == Capsule ? new Vector3(size.X * 2f, size.Y, size.Z * 2f) : size;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = world.Render.Materials.Get(paint);
-        return part;
-    }
+    /// <summary>A child that draws <paramref name="mesh"/> spanning <paramref name="size"/> in the named paint; cylinders and cones stand along +Y.</summary>
+    public static SceneObject Part(Transform parent, string name, string mesh, Vector3 at, Vector3 size, string paint, Vector3 euler = default) =>
+        ModelKit.Part(parent, name, mesh, at, size, parent.SceneObject.World.Render.Materials.Get(paint)!, euler);
 
     /// <summary>An undrawn node (muzzle, turret pivot, landing point).</summary>
     public static SceneObject Node(Transform parent, string name, Vector3 at, Vector3 euler = default)
