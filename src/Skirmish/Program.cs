@@ -21,6 +21,12 @@ if (levelAt >= 0)
         Console.Error.WriteLine("--level needs a level number, 1 or more (for example: --level 1)");
         return 2;
     }
+    var levels = LevelFile.Load(Resources.Default())?.Levels.Length ?? 0;
+    if (n > levels)
+    {
+        Console.Error.WriteLine($"--level {n}: the game has {levels} levels (1 to {levels})");
+        return 2;
+    }
     level = n;
 }
 

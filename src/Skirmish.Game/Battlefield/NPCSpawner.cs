@@ -69,6 +69,7 @@ public sealed class NPCSpawner : Component
 
     private Vector2 lastPointer;
     private Camera? mainCamera;
+    private bool levelDataReported;
 
     /// <summary>Forgets the scene's placement controller (a test starts a new world).</summary>
     public static void ResetInstance() => Instance = null;
@@ -330,7 +331,8 @@ public sealed class NPCSpawner : Component
     {
         var index = GameManager.Instance.CurrentLevel - 1;
         if (index >= 0 && index < perLevel.Length) return perLevel[index];
-        Log.Error($"Placement '{Name}' has no budget or unit limit for level {index + 1}; none is allowed");
+        if (!levelDataReported) Log.Error($"Placement '{Name}' has no budget or unit limit for level {index + 1}; none is allowed");
+        levelDataReported = true;
         return 0;
     }
 
