@@ -162,4 +162,28 @@ public sealed class PlacementTests
         Assert.False(level.CellsB[0].GetBoolOccupied());
         Assert.False(level.Manager.GridB!.ActiveSelf);
     }
+
+    [Fact]
+    public void Sliding_over_placed_units_allocates_nothing_once_warm()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Host.Step(5f);
+        field.Select(Rifleman);
+        var row = field.CellsA.Take(10).ToArray();
+        field.Drag(row);
+        field.Frames(5);
+        var points = row.Select(field.ScreenOf).ToArray();
+        field.Pointer(field.ScreenOf(field.CellsA[20]), down: true);
+        foreach (var p in points) field.Pointer(p);
+        field.Frames(5);
+        var placed = field.Spawner.countA;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var pass = 0; pass < 6; pass++)
+            foreach (var p in points) field.Pointer(p);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(placed, field.Spawner.countA);
+        Assert.Equal(0, allocated);
+    }
 }
