@@ -63,6 +63,25 @@ public sealed class BattleEndTests
     }
 
     [Fact]
+    public void Sandbox_a_last_kamikaze_and_the_last_enemy_both_fall_to_its_one_charge()
+    {
+        using var battle = new BattleHarness(sandbox: true);
+        battle.Place("Kamikaze", NPCTeams.TeamA, 0f, 0f);
+        var german = battle.Place("Bayonet", NPCTeams.TeamB, 0f, 1.8f);
+        german.GetComponent<NPCMovement>()!.MoveSpeed = 0f;
+        german.Health = 10f;
+        using var log = Log.Capture();
+        battle.PressStart();
+
+        Assert.True(battle.RunUntil(() => battle.Manager.TeamACount + battle.Manager.TeamBCount == 0, 10f));
+
+        Assert.Equal(["TeamBWin", "DRAW"], log.Entries.Select(e => e.Message).Where(m => m is "TeamBWin" or "DRAW" or "TEAmAwin"));
+        Assert.Equal("DRAW", battle.Text(battle.Manager.SandBoxWinText));
+        Assert.Equal([0, 0], battle.Controller.LevelChecks);
+        Assert.Equal(20, SaveData.Instance!.Gems);
+    }
+
+    [Fact]
     public void Level_enemy_wiped_out_is_a_victory_without_coins()
     {
         using var battle = new BattleHarness(sandbox: false);
