@@ -9,7 +9,7 @@ public sealed class WindowFixture : IDisposable
 {
     public WindowFixture(VirtualScreen screen)
     {
-        _ = screen;
+        _ = screen; // the virtual screen (and DISPLAY) must exist before the window opens
         World = new World(seed: 1);
         Window = new GameWindow(World);
         Folder = Directory.CreateTempSubdirectory("skirmish-drawing-").FullName;

@@ -55,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableBackfaceCulling();
 
-        SetScene(world, camera, render);
+        SetScene(camera, render);
         var viewProjection = view * projection;
         var lodDepth = camera.Orthographic ? float.MaxValue : LodDistance * projection.M22 / MathF.Sqrt(3f);
         Collect(render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
@@ -71,7 +71,7 @@ public sealed class SceneRenderer : IDisposable
         RL.EndMode3D();
     }
 
-    private void SetScene(World world, Camera camera, RenderSettings render)
+    private void SetScene(Camera camera, RenderSettings render)
     {
         var lights = render.Registry.Lights;
         var direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
@@ -85,7 +85,6 @@ public sealed class SceneRenderer : IDisposable
         var fog = render.Fog ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
         shader.SetScene(direction, light, new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B),
             camera.Transform.Position, fog, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
-        _ = world;
     }
 
     /// <summary>Beyond this depth (for a 60-degree view; narrower views reach further) compound meshes draw their lighter version.</summary>

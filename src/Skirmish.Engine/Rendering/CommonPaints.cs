@@ -17,11 +17,7 @@ public static class CommonPaints
     public static Material Hull(World w) => ModelKit.Paint(w, "ShipHull", new Color(0.4f, 0.43f, 0.47f));
     public static Material Deck(World w) => ModelKit.Paint(w, "ShipDeck", new Color(0.6f, 0.5f, 0.36f));
 
-    public static Material Track(World w)
-    {
-        var m = ModelKit.Paint(w, "Track", new Color(0.6f, 0.6f, 0.6f), ProceduralTextures.TrackFrames[0]);
-        return m;
-    }
+    public static Material Track(World w) => ModelKit.Paint(w, "Track", new Color(0.6f, 0.6f, 0.6f), ProceduralTextures.TrackFrames[0]);
 
     /// <summary>Bright, unlit: tracer rounds and flashes.</summary>
     public static Material Tracer(World w)

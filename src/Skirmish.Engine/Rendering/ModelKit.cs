@@ -74,11 +74,7 @@ public static class ModelKit
     }
 
     /// <summary>A root object for a model, at the origin or under a parent.</summary>
-    public static SceneObject Root(World world, string name, Transform? parent = null)
-    {
-        var root = world.CreateObject(name, parent);
-        return root;
-    }
+    public static SceneObject Root(World world, string name, Transform? parent = null) => world.CreateObject(name, parent);
 
     /// <summary>A shared material of that name, made with the colour the first time it is asked for.</summary>
     public static Material Paint(World world, string name, Color color, string? texture = null) =>
