@@ -12,7 +12,7 @@ public sealed class BattlefieldCameras
     public static readonly Vector3 PlacementLookAt = new(0f, 0f, 1f);
     public const float FieldOfView = 50f;
     public static readonly Vector3 OverviewView = new(0f, 44f, -38f);
-    public static readonly Vector3 BattleView = new(0f, 14f, -32f);
+    public static readonly Vector3 BattleView = new(0f, 17f, -42f);
 
     private BattlefieldCameras(PlacementCamera placement, CameraMovement battle, SceneObject actionRig, AudioSource placementMusic, AudioSource battleMusic)
     {
@@ -51,7 +51,7 @@ public sealed class BattlefieldCameras
         placement.Group = ui.PlacementControls;
 
         var battle = main.AddComponent<CameraMovement>();
-        battle.StartPos = View(world, "Battle View", BattleView, new Vector3(0f, 0f, 6f));
+        battle.StartPos = View(world, "Battle View", BattleView, new Vector3(0f, 0f, -5f));
         battle.Bounds = GamePlayScene.BattleBounds;
         battle.MoveSpeed = 16f;
         battle.RotateSpeed = 70f;
