@@ -39,7 +39,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             .Where(p => Volume(p) >= largest * LowDetailShare)
             .Select(p => p.Mesh is ModelKit.Wedge or ModelKit.Plane ? p : p with { Mesh = ModelKit.Box })
             .ToArray();
-        mesh = Upload(Bake(simple));
+        mesh = Upload(Bake(simple), weld: true);
         lowByName[name] = mesh;
         return mesh;
     }
@@ -76,20 +76,27 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return mesh;
     }
 
-    private static Mesh Upload(MeshGeometry g)
+    /// <summary>
+    /// Uploads indexed. With <paramref name="weld"/> the faces meeting at a corner share it, with their
+    /// normals averaged: a box drawn from far has 8 corners instead of 24 for the vertex stage.
+    /// </summary>
+    private static Mesh Upload(MeshGeometry g, bool weld = false)
     {
         var corners = new Dictionary<(Vector3, Vector3, Vector2, Vector4), ushort>();
         var unique = new List<int>();
+        var normalSums = new List<Vector3>();
         var indices = new ushort[g.VertexCount];
         for (var i = 0; i < g.VertexCount; i++)
         {
-            var key = (g.Positions[i], g.Normals[i], g.TexCoords[i], g.ColorAt(i));
+            var key = weld ? (g.Positions[i], Vector3.Zero, Vector2.Zero, g.ColorAt(i)) : (g.Positions[i], g.Normals[i], g.TexCoords[i], g.ColorAt(i));
             if (!corners.TryGetValue(key, out var index))
             {
                 index = (ushort)unique.Count;
                 corners[key] = index;
                 unique.Add(i);
+                normalSums.Add(Vector3.Zero);
             }
+            normalSums[index] += g.Normals[i];
             indices[i] = index;
         }
         var mesh = new Mesh { VertexCount = unique.Count, TriangleCount = g.VertexCount / 3 };
@@ -102,7 +109,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         {
             var i = unique[v];
             var p = g.Positions[i];
-            var n = g.Normals[i];
+            var n = weld ? Vector3.Normalize(normalSums[v]) : g.Normals[i];
             var t = g.TexCoords[i];
             mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
             mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = n.Z;
