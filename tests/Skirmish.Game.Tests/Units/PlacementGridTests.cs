@@ -10,6 +10,7 @@ public sealed class PlacementGridTests
     [InlineData(3f, 4f, 2f, 3f, 9)]
     [InlineData(0f, 4f, 2f, 2f, 0)]
     [InlineData(2f, 0f, 2f, 2f, 0)]
+    [InlineData(2f, 3f, 2f, 0f, 0)] // a column step of zero would never end the row: nothing is built, an error is logged
     public void A_grid_has_a_cell_per_row_and_column_step_checkered_from_the_second_material(float rows, float columns, float offset, float offsetZ, int cells)
     {
         using var battle = new BattleHarness(sandbox: true);
