@@ -21,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        NativeHeap.KeepFreedMemory();
         surface = RL.LoadMaterialDefault();
         surface.Shader = shader.Shader;
         particles = new ParticleDrawer(textures);
