@@ -21,8 +21,12 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets observers cache world values.</summary>
-    public int Version { get; private set; }
+    // One clock for every transform: each change takes a newer stamp, so a change costs the same however many descendants there are.
+    private static long changeClock;
+    private long changeStamp;
+
+    /// <summary>Changes on every change of this transform or an ancestor and never takes an earlier value; lets observers cache world values.</summary>
+    public long Version => Parent is null ? changeStamp : Math.Max(changeStamp, Parent.Version);
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -51,17 +55,18 @@ public sealed class Transform
     public Vector3 Up => Rotation.Rotate(Vector3.UnitY);
 
     private Matrix4x4 cachedLocalToWorld;
-    private int cachedVersion = -1;
+    private long cachedVersion = -1;
 
     /// <summary>Local-to-world matrix (row-vector convention: <c>Vector3.Transform(p, m)</c>); kept until this transform or an ancestor changes.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            if (cachedVersion == Version) return cachedLocalToWorld;
+            var version = Version;
+            if (cachedVersion == version) return cachedLocalToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
             cachedLocalToWorld = Parent is null ? local : local * Parent.LocalToWorld;
-            cachedVersion = Version;
+            cachedVersion = version;
             return cachedLocalToWorld;
         }
     }
@@ -78,7 +83,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Quaternion.Inverse(Rotation).Rotate(world);
 
-    /// <summary>Sets both at once, telling the children once (the physics does this for every body each step).</summary>
+    /// <summary>Sets both at once as one change (the physics does this for every body each step).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
@@ -156,11 +161,7 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void Touch()
-    {
-        Version++;
-        foreach (var child in children) child.Touch();
-    }
+    private void Touch() => changeStamp = Interlocked.Increment(ref changeClock);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

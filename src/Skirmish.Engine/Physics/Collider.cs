@@ -61,7 +61,7 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? ParkedStaticBody { get; set; }
 
     internal int StaticSlot { get; set; } = -1;
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
     internal Action<SceneObject>? LayerHandler { get; set; }
 
     protected internal override void OnEnable() => World.Physics.AddCollider(this);

@@ -230,7 +230,7 @@ public sealed class RigidBody : Component
     internal JBody? ParkedBody { get; set; }
     internal List<Collider> Colliders { get; } = [];
     internal int Slot { get; set; } = -1;
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
     internal bool MassDirty { get; set; } = true;
     internal float DampingStep { get; set; } = -1f;
     internal Vector3 EffectiveCenterOfMass { get; set; }

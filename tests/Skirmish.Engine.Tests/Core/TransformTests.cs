@@ -75,4 +75,30 @@ public class TransformTests
         parent.SetActive(true);
         Assert.Same(child, world.Find("child"));
     }
+
+    [Fact]
+    public void A_childs_version_changes_with_any_ancestor_and_never_goes_back()
+    {
+        var world = NewWorld();
+        var old = world.CreateObject("old parent");
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        var seen = new HashSet<long> { child.Transform.Version };
+
+        void Changed()
+        {
+            Assert.True(seen.Add(child.Transform.Version), "the version took a value it had before");
+        }
+
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        Changed();
+        child.Transform.LocalRotation = MathEx.Euler(0, 30, 0);
+        Changed();
+        child.Transform.SetParent(old.Transform);
+        Changed();
+        var settled = child.Transform.Version;
+        parent.Transform.Position = new Vector3(2, 0, 0);
+        Assert.Equal(settled, child.Transform.Version);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), child.Transform.Position) < 1e-4f);
+    }
 }
