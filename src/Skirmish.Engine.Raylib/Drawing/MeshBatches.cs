@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skirmish.Engine.Raylib;
 
@@ -22,7 +23,15 @@ internal sealed class MeshBatches
 
     private readonly record struct Key(string Mesh, bool Low, Material Material);
 
-    private readonly Dictionary<Key, Batch> byKey = [];
+    /// <summary>Mesh names come interned from their renderers, so a key is its references: no string is hashed or compared per instance.</summary>
+    private sealed class SameReferences : IEqualityComparer<Key>
+    {
+        public bool Equals(Key a, Key b) => ReferenceEquals(a.Mesh, b.Mesh) && a.Low == b.Low && ReferenceEquals(a.Material, b.Material);
+
+        public int GetHashCode(Key k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Mesh), k.Low, RuntimeHelpers.GetHashCode(k.Material));
+    }
+
+    private readonly Dictionary<Key, Batch> byKey = new(new SameReferences());
     private readonly List<Batch> active = [];
 
     public List<Batch> Active => active;
@@ -36,7 +45,7 @@ internal sealed class MeshBatches
         Instances = 0;
     }
 
-    /// <summary>Adds one instance; <paramref name="low"/> asks for the mesh's far, lighter version.</summary>
+    /// <summary>Adds one instance of <paramref name="mesh"/> (an interned name, as renderers hold it); <paramref name="low"/> asks for its far, lighter version.</summary>
     public void Add(string mesh, bool low, Material material, in Matrix4x4 transform)
     {
         var key = new Key(mesh, low, material);

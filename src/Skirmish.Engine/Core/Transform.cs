@@ -26,7 +26,18 @@ public sealed class Transform
     private long changeStamp;
 
     /// <summary>Changes on every change of this transform or an ancestor and never takes an earlier value; lets observers cache world values.</summary>
-    public long Version => Parent is null ? changeStamp : Math.Max(changeStamp, Parent.Version);
+    public long Version
+    {
+        get
+        {
+            var version = changeStamp;
+            for (var p = Parent; p is not null; p = p.Parent) version = Math.Max(version, p.changeStamp);
+            return version;
+        }
+    }
+
+    /// <summary>The stamp of the newest change to any transform: equal readings mean no transform anywhere changed in between.</summary>
+    public static long NewestChange => Interlocked.Read(ref changeClock);
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -64,11 +75,22 @@ public sealed class Transform
         {
             var version = Version;
             if (cachedVersion == version) return cachedLocalToWorld;
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            var local = LocalMatrix();
             cachedLocalToWorld = Parent is null ? local : local * Parent.LocalToWorld;
             cachedVersion = version;
             return cachedLocalToWorld;
         }
+    }
+
+    /// <summary>Scale, then rotation, then translation, composed directly rather than by multiplying three matrices.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
+        m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
+        m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
+        m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+        return m;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Position + Rotation.Rotate(local * LossyScale);

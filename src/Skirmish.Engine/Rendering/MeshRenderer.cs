@@ -5,7 +5,10 @@ public sealed class MeshRenderer : Component
 {
     private bool ownsMaterial;
 
-    public string Mesh { get; set; } = "Cube";
+    private string mesh = "Cube";
+
+    /// <summary>The mesh's name. Kept interned, so the drawing can group renderers by reference instead of hashing names every frame.</summary>
+    public string Mesh { get => mesh; set => mesh = string.Intern(value); }
     public Material? Material { get; set; }
     public bool CastShadow { get; set; } = true;
 

@@ -101,4 +101,31 @@ public class TransformTests
         Assert.Equal(settled, child.Transform.Version);
         Assert.True(Vector3.Distance(new Vector3(1, 0, 0), child.Transform.Position) < 1e-4f);
     }
+
+    [Fact]
+    public void The_local_to_world_matrix_maps_points_as_the_chain_does_and_follows_an_ancestors_change()
+    {
+        var world = NewWorld();
+        var root = world.CreateObject("root");
+        var joint = world.CreateObject("joint", root.Transform);
+        var part = world.CreateObject("part", joint.Transform);
+        root.Transform.SetPositionAndRotation(new Vector3(3, 0, -2), MathEx.Euler(0, 40, 0));
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        joint.Transform.LocalPosition = new Vector3(0, 1, 0);
+        joint.Transform.LocalRotation = MathEx.Euler(30, 0, 10);
+        part.Transform.LocalPosition = new Vector3(0.2f, -0.5f, 0.1f);
+        part.Transform.LocalScale = new Vector3(0.5f, 3f, 1.5f);
+        var corner = new Vector3(0.5f, -0.5f, 0.5f);
+
+        void Agrees()
+        {
+            var byMatrix = Vector3.Transform(corner, part.Transform.LocalToWorld);
+            var byChain = joint.Transform.TransformPoint(part.Transform.LocalPosition + part.Transform.LocalRotation.Rotate(corner * part.Transform.LocalScale));
+            Assert.True(Vector3.Distance(byChain, byMatrix) < 1e-4f, $"matrix {byMatrix}, chain {byChain}");
+        }
+
+        Agrees();
+        root.Transform.Rotation = MathEx.Euler(0, -70, 0);
+        Agrees();
+    }
 }
