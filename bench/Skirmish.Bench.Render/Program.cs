@@ -18,6 +18,7 @@ Army.Build(world, Figures);
 
 for (var i = 0; i < WarmupFrames; i++) window.RunFrame();
 var times = new double[MeasuredFrames];
+var phases = new double[4];
 var clock = new Stopwatch();
 var allocated = GC.GetAllocatedBytesForCurrentThread();
 for (var i = 0; i < MeasuredFrames && window.IsOpen; i++)
@@ -25,6 +26,11 @@ for (var i = 0; i < MeasuredFrames && window.IsOpen; i++)
     clock.Restart();
     window.RunFrame();
     times[i] = clock.Elapsed.TotalMilliseconds;
+    var p = window.LastPhases;
+    phases[0] += p.Draw.TotalMilliseconds;
+    phases[1] += p.Step.TotalMilliseconds;
+    phases[2] += p.Prepare.TotalMilliseconds;
+    phases[3] += p.Show.TotalMilliseconds;
 }
 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 if (args is ["--screenshot", var shot])
@@ -38,4 +44,6 @@ var mean = times.Average();
 var p95 = times[(int)Math.Ceiling(0.95 * times.Length) - 1];
 Console.WriteLine($"figures: {Figures}, instances drawn: {window.Renderer.LastInstances}, draw calls: {window.Renderer.LastDrawCalls}, screen: {world.Screen.Width}x{world.Screen.Height}");
 Console.WriteLine($"frame time over {times.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps)");
+var n = (double)times.Length;
+Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
 Console.WriteLine($"managed allocation per frame: {allocated / (double)times.Length:F0} bytes");

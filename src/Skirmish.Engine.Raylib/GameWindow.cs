@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -70,20 +71,36 @@ public sealed class GameWindow : IDisposable
         while (IsOpen) RunFrame();
     }
 
-    /// <summary>One frame: world step with the real frame time, then drawing.</summary>
+    /// <summary>
+    /// One frame: draws the world as it stands, then steps it with the real frame time while the
+    /// picture is being finished, and shows the picture. The step and the next frame's preparation
+    /// run on this thread while the software renderer's threads fill the pixels.
+    /// </summary>
     public void RunFrame()
     {
         ApplyFrameRate();
         UpdateScreenSize();
-        World.Frame(Math.Min(RL.GetFrameTime(), MaxFrameStep));
-        audio.Update();
 
+        var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         renderer.Draw(World);
         for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
         screenshots.Capture(World.Input.GetKeyDown(Key.F12));
+        GpuSubmit.Flush();
+        var drawn = Stopwatch.GetTimestamp();
+
+        World.Frame(Math.Min(RL.GetFrameTime(), MaxFrameStep));
+        audio.Update();
+        var stepped = Stopwatch.GetTimestamp();
+        renderer.Prepare(World);
+        var prepared = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastPhases = new FramePhases(Stopwatch.GetElapsedTime(start, drawn), Stopwatch.GetElapsedTime(drawn, stepped),
+            Stopwatch.GetElapsedTime(stepped, prepared), Stopwatch.GetElapsedTime(prepared));
     }
+
+    /// <summary>Where the last frame's time went, for tuning.</summary>
+    public FramePhases LastPhases { get; private set; }
 
     public void Dispose()
     {
@@ -114,3 +131,10 @@ public sealed class GameWindow : IDisposable
         appliedFrameRate = rate;
     }
 }
+
+/// <summary>
+/// A frame's phases: giving the drawing commands, stepping the world, preparing the next drawing (both
+/// while the picture is being finished), and showing the picture, which includes waiting for it and
+/// for the frame-rate limit.
+/// </summary>
+public readonly record struct FramePhases(TimeSpan Draw, TimeSpan Step, TimeSpan Prepare, TimeSpan Show);

@@ -111,6 +111,43 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     }
 
     [Fact]
+    public void A_change_made_after_the_last_frame_is_in_the_next_picture()
+    {
+        var scene = world.CreateObject("Scene");
+        var camera = world.CreateObject("Camera", scene.Transform);
+        camera.Tag = "MainCamera";
+        var c = camera.AddComponent<Engine.Camera>();
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 8f, -14f), MathEx.Euler(28f, 0f, 0f));
+        var green = Unlit("Green", new Color(0f, 1f, 0f));
+        var red = Unlit("Red", new Color(1f, 0f, 0f));
+        var crates = new List<SceneObject>();
+        for (var i = 0; i < MergedDrawer.MinInstances + 6; i++)
+            crates.Add(ModelKit.Part(scene.Transform, "Crate", ModelKit.Box, new Vector3(-9.5f + i % 20, 0.5f, 2f + i / 20 * 3f), new Vector3(0.6f), green));
+        var (moved, repainted, hidden) = (crates[3], crates[8], crates[12]);
+        try
+        {
+            fixture.Shoot("unchanged");
+            var from = c.WorldToScreenPoint(moved.Transform.Position);
+            moved.Transform.Position += new Vector3(0f, 0f, 9f);
+            repainted.GetComponent<MeshRenderer>()!.Material = red;
+            hidden.GetComponent<MeshRenderer>()!.Enabled = false;
+
+            var shot = fixture.Shoot("changed", frames: 0);
+            var to = c.WorldToScreenPoint(moved.Transform.Position);
+            Assert.Equal((0, 255, 0), shot[(int)to.X, (int)to.Y]);
+            Assert.NotEqual((0, 255, 0), shot[(int)from.X, (int)from.Y]);
+            var paint = c.WorldToScreenPoint(repainted.Transform.Position);
+            Assert.Equal((255, 0, 0), shot[(int)paint.X, (int)paint.Y]);
+            var gone = c.WorldToScreenPoint(hidden.Transform.Position);
+            Assert.NotEqual((0, 255, 0), shot[(int)gone.X, (int)gone.Y]);
+        }
+        finally
+        {
+            world.DestroyNow(scene);
+        }
+    }
+
+    [Fact]
     public void Beams_and_bursts_are_drawn_where_they_are()
     {
         var scene = world.CreateObject("Scene");
@@ -228,10 +265,11 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
             InputTick = probe.Ticks;
         }
 
+        /// <summary>A frame draws first and then steps the world, so each drawing shows the tick that followed the last input.</summary>
         public void Draw(World world)
         {
             Draws++;
-            if (probe.Ticks != InputTick + 1) DrewAfterTick = false;
+            if (Inputs > 0 && probe.Ticks != InputTick + 1) DrewAfterTick = false;
         }
     }
 }

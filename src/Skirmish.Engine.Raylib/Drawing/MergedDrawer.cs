@@ -8,6 +8,8 @@ namespace Skirmish.Engine.Raylib;
 /// Draws many instances of a small mesh as one pre-transformed mesh: the vertices are moved into the
 /// world on the CPU and drawn in chunks of up to 65,535 corners. The software renderer pays a fixed
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
+/// Filling and drawing are separate steps, so the filling can run while the previous picture is
+/// still being finished.
 /// </summary>
 internal sealed unsafe class MergedDrawer : IDisposable
 {
@@ -20,36 +22,60 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private const int ChunkVertices = 65535;
     private const int ChunkIndices = ChunkVertices * 3;
 
-    private readonly List<Mesh> chunks = [];
+    /// <summary>A chunk and how much of it this frame's filling used.</summary>
+    private sealed class Chunk(Mesh mesh)
+    {
+        public Mesh Mesh = mesh;
+        public int Vertices;
+        public int Indices;
+    }
+
+    private readonly List<Chunk> chunks = [];
     private int used;
     private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
 
     public static bool Suits(Mesh mesh, int instances) => instances >= MinInstances && mesh.VertexCount <= MaxMeshVertices && mesh.Indices != null;
 
-    /// <summary>Starts a frame. Each chunk is filled once a frame: rewriting a buffer the renderer still has to draw would make it stop and finish first.</summary>
+    /// <summary>
+    /// Starts filling a frame. Each chunk is filled once a frame and uploaded only when drawn: rewriting
+    /// a buffer the renderer still has to draw would make it stop and finish first.
+    /// </summary>
     public void BeginFrame() => used = 0;
 
-    /// <summary>Draws every instance of the batch; returns the draw calls it took.</summary>
-    public int Draw(Mesh source, Matrix4x4[] transforms, int count, Raylib_cs.Material material)
+    /// <summary>Moves every instance of the batch into the world; returns the chunks it filled, to hand to <see cref="Draw"/>.</summary>
+    public Range Fill(Mesh source, Matrix4x4[] transforms, int count)
     {
         var perInstance = source.VertexCount;
         var indicesPer = source.TriangleCount * 3;
         var instancesPerChunk = Math.Min(ChunkVertices / perInstance, ChunkIndices / indicesPer);
-        var calls = 0;
+        var firstChunk = used;
         for (var first = 0; first < count; first += instancesPerChunk)
-        {
-            var n = Math.Min(instancesPerChunk, count - first);
-            var chunk = Chunk(used++);
-            Fill(ref chunk, source, transforms, first, n);
-            RL.DrawMeshInstanced(chunk, material, Identity, 1);
-            calls++;
-        }
-        return calls;
+            FillChunk(Take(), source, transforms, first, Math.Min(instancesPerChunk, count - first));
+        return firstChunk..used;
     }
 
-    private Mesh Chunk(int index)
+    /// <summary>Uploads and draws chunks filled this frame; returns the draw calls it took.</summary>
+    public int Draw(Range filled, Raylib_cs.Material material)
     {
-        while (chunks.Count <= index)
+        var (offset, length) = filled.GetOffsetAndLength(used);
+        for (var i = offset; i < offset + length; i++)
+        {
+            var chunk = chunks[i];
+            var mesh = chunk.Mesh;
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, chunk.Vertices * 12, 0);
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, chunk.Vertices * 12, 0);
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, chunk.Vertices * 8, 0);
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, chunk.Vertices * 4, 0);
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, chunk.Indices * 2, 0);
+            mesh.TriangleCount = chunk.Indices / 3;
+            RL.DrawMeshInstanced(mesh, material, Identity, 1);
+        }
+        return length;
+    }
+
+    private Chunk Take()
+    {
+        if (used == chunks.Count)
         {
             var mesh = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkIndices / 3 };
             mesh.AllocVertices();
@@ -58,20 +84,21 @@ internal sealed unsafe class MergedDrawer : IDisposable
             mesh.AllocColors();
             mesh.AllocIndices();
             RL.UploadMesh(ref mesh, true);
-            chunks.Add(mesh);
+            chunks.Add(new Chunk(mesh));
         }
-        return chunks[index];
+        return chunks[used++];
     }
 
-    private static void Fill(ref Mesh chunk, Mesh source, Matrix4x4[] transforms, int first, int n)
+    private static void FillChunk(Chunk chunk, Mesh source, Matrix4x4[] transforms, int first, int n)
     {
         var vertices = source.VertexCount;
         var indices = source.TriangleCount * 3;
         var hasColors = source.Colors != null;
-        var positions = (Vector3*)chunk.Vertices;
-        var normals = (Vector3*)chunk.Normals;
-        var uvs = (Vector2*)chunk.TexCoords;
-        var colors = (uint*)chunk.Colors;
+        var mesh = chunk.Mesh;
+        var positions = (Vector3*)mesh.Vertices;
+        var normals = (Vector3*)mesh.Normals;
+        var uvs = (Vector2*)mesh.TexCoords;
+        var colors = (uint*)mesh.Colors;
         var srcPositions = (Vector3*)source.Vertices;
         var srcNormals = (Vector3*)source.Normals;
         var srcUvs = (Vector2*)source.TexCoords;
@@ -89,21 +116,15 @@ internal sealed unsafe class MergedDrawer : IDisposable
                 colors[b + v] = hasColors ? srcColors[v] : 0xFFFFFFFFu;
             }
             var ib = k * indices;
-            for (var i = 0; i < indices; i++) chunk.Indices[ib + i] = (ushort)(source.Indices[i] + b);
+            for (var i = 0; i < indices; i++) mesh.Indices[ib + i] = (ushort)(source.Indices[i] + b);
         }
-        var usedVertices = n * vertices;
-        var usedIndices = n * indices;
-        RL.UpdateMeshBuffer(chunk, Mesh.VboIdIndexVertices, chunk.Vertices, usedVertices * 12, 0);
-        RL.UpdateMeshBuffer(chunk, Mesh.VboIdIndexNormals, chunk.Normals, usedVertices * 12, 0);
-        RL.UpdateMeshBuffer(chunk, Mesh.VboIdIndexTexCoords, chunk.TexCoords, usedVertices * 8, 0);
-        RL.UpdateMeshBuffer(chunk, Mesh.VboIdIndexColors, chunk.Colors, usedVertices * 4, 0);
-        RL.UpdateMeshBuffer(chunk, Mesh.VboIdIndexIndices, chunk.Indices, usedIndices * 2, 0);
-        chunk.TriangleCount = usedIndices / 3;
+        chunk.Vertices = n * vertices;
+        chunk.Indices = n * indices;
     }
 
     public void Dispose()
     {
-        foreach (var mesh in chunks) RL.UnloadMesh(mesh);
+        foreach (var chunk in chunks) RL.UnloadMesh(chunk.Mesh);
         chunks.Clear();
     }
 }

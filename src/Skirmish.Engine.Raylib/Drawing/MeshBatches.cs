@@ -14,6 +14,10 @@ internal sealed class MeshBatches
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
 
+        /// <summary>The mesh to draw, and the chunks its instances were merged into (none: drawn instanced).</summary>
+        public Raylib_cs.Mesh Gpu;
+        public Range? Merged;
+
         public void Add(in Matrix4x4 transform)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);

@@ -35,6 +35,32 @@ public sealed class SceneRenderer : IDisposable
     public Matrix4x4 LastView { get; private set; }
     public Matrix4x4 LastProjection { get; private set; }
 
+    /// <summary>What a preparation was made from: drawing it is right while none of this has changed.</summary>
+    private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 Projection, long Transforms, long Renderers);
+
+    private Preparation? prepared;
+
+    /// <summary>
+    /// Culls, sorts and merges the world's meshes for the next <see cref="Draw"/> without drawing anything.
+    /// The window calls this while the previous picture is still being finished; a drawing that finds the
+    /// world changed since then prepares again, so a stale preparation is never drawn.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        var camera = Camera.Main(world);
+        if (camera is null)
+        {
+            prepared = null;
+            return;
+        }
+        var projection = CameraMatrices.Projection(camera, world.Screen.Aspect);
+        var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
+        var lodDepth = camera.Orthographic ? float.MaxValue : LodDistance * projection.M22 / MathF.Sqrt(3f);
+        Collect(world.Render.Registry.Meshes, view * projection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
+        Merge();
+        prepared = new Preparation(world, camera, projection, Transform.NewestChange, MeshRenderer.NewestChange);
+    }
+
     public void Draw(World world)
     {
         var render = world.Render;
@@ -47,6 +73,7 @@ public sealed class SceneRenderer : IDisposable
         var screen = world.Screen;
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
         var projection = CameraMatrices.Projection(camera, screen.Aspect);
+        if (prepared != new Preparation(world, camera, projection, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
         LastView = view;
         LastProjection = projection;
         SkyDrawer.Draw(render, camera, screen);
@@ -57,9 +84,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetScene(camera, render);
-        var viewProjection = view * projection;
-        var lodDepth = camera.Orthographic ? float.MaxValue : LodDistance * projection.M22 / MathF.Sqrt(3f);
-        Collect(render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
         DrawBatches();
 
         Rlgl.DrawRenderBatchActive();
@@ -110,10 +134,22 @@ public sealed class SceneRenderer : IDisposable
 
     private static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
+    /// <summary>Picks each batch's mesh and moves the instances of the merged ones into the world.</summary>
+    private void Merge()
+    {
+        merged.BeginFrame();
+        var active = batches.Active;
+        for (var b = 0; b < active.Count; b++)
+        {
+            var batch = active[b];
+            batch.Gpu = meshes.Get(batch.Mesh, batch.Low);
+            batch.Merged = MergedDrawer.Suits(batch.Gpu, batch.Count) ? merged.Fill(batch.Gpu, batch.Transforms, batch.Count) : null;
+        }
+    }
+
     private unsafe void DrawBatches()
     {
         var calls = 0;
-        merged.BeginFrame();
         var active = batches.Active;
         for (var b = 0; b < active.Count; b++)
         {
@@ -122,11 +158,10 @@ public sealed class SceneRenderer : IDisposable
             surface.Maps[0].Color = ToRaylib(m.Color);
             surface.Maps[0].Texture = textures.Get(m.MainTexture);
             shader.SetSurface(m.TextureTiling, m.Unlit);
-            var mesh = meshes.Get(batch.Mesh, batch.Low);
-            if (MergedDrawer.Suits(mesh, batch.Count)) calls += merged.Draw(mesh, batch.Transforms, batch.Count, surface);
+            if (batch.Merged is { } filled) calls += merged.Draw(filled, surface);
             else
             {
-                RL.DrawMeshInstanced(mesh, surface, batch.Transforms, batch.Count);
+                RL.DrawMeshInstanced(batch.Gpu, surface, batch.Transforms, batch.Count);
                 calls++;
             }
         }
