@@ -148,6 +148,45 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     }
 
     [Fact]
+    public void A_blob_shadow_darkens_the_ground_under_its_object_and_fades_as_it_rises()
+    {
+        var scene = world.CreateObject("Scene");
+        var camera = world.CreateObject("Camera", scene.Transform);
+        camera.Tag = "MainCamera";
+        var c = camera.AddComponent<Engine.Camera>();
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 12f, -6f), MathEx.Euler(60f, 0f, 0f));
+        world.Render.Fog = false;
+        ModelKit.Part(scene.Transform, "Ground", ModelKit.Plane, Vector3.Zero, new Vector3(60f, 1f, 60f), Unlit("White", new Color(1f, 1f, 1f)));
+        var low = world.CreateObject("Low", scene.Transform);
+        low.Transform.Position = new Vector3(-3f, 0f, 1f);
+        low.AddComponent<BlobShadow>().Radius = 1f;
+        var high = world.CreateObject("High", scene.Transform);
+        high.Transform.Position = new Vector3(3f, 30f, 1f);
+        high.AddComponent<BlobShadow>().Radius = 1f;
+        try
+        {
+            var shot = fixture.Shoot("shadows");
+            int Brightness(Vector3 at)
+            {
+                var p = c.WorldToScreenPoint(at);
+                var (r, g, b) = shot[(int)p.X, (int)p.Y];
+                return r + g + b;
+            }
+            var ground = Brightness(new Vector3(0f, 0f, 1f));
+            var under = Brightness(new Vector3(-3f, 0f, 1f));
+            var underHigh = Brightness(new Vector3(3f, 0f, 1f));
+            Assert.Equal(765, ground);
+            Assert.InRange(under, 765 * 0.4, 765 * 0.7);
+            Assert.InRange(underHigh, under + 60, 764);
+        }
+        finally
+        {
+            world.DestroyNow(scene);
+            world.Render.Fog = true;
+        }
+    }
+
+    [Fact]
     public void Beams_and_bursts_are_drawn_where_they_are()
     {
         var scene = world.CreateObject("Scene");

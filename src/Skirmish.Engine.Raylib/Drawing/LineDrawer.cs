@@ -4,16 +4,16 @@ using Raylib_cs;
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>Two-point beams as flat ribbons turned towards the camera.</summary>
-internal static class LineDrawer
+internal sealed class LineDrawer : IDisposable
 {
-    private const int Quads = 0x0007;
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static void Draw(RegisteredSet<LineRenderer> lines, Vector3 eye)
+    private readonly QuadBatch quads = new(64);
+
+    public void Draw(RegisteredSet<LineRenderer> lines, Vector3 eye, Texture2D white)
     {
         if (lines.Count == 0) return;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.DisableDepthMask();
-        Rlgl.Begin(Quads);
+        quads.Clear();
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -24,18 +24,12 @@ internal static class LineDrawer
             var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
             if (side.LengthSquared() < 1e-10f) continue;
             side = Vector3.Normalize(side) * (line.Width * 0.5f);
-            var c = SceneRenderer.ToRaylib(line.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Vertex(a - side); Vertex(a + side); Vertex(b + side); Vertex(b - side);
+            quads.Add(a - side, a + side, b + side, b - side, SceneRenderer.ToRaylib(line.Color), Middle, Middle);
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        quads.Draw(white);
         Rlgl.EnableDepthMask();
     }
 
-    private static void Vertex(Vector3 p)
-    {
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
+    public void Dispose() => quads.Dispose();
 }

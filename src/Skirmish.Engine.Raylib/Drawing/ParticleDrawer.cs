@@ -6,7 +6,6 @@ namespace Skirmish.Engine.Raylib;
 /// <summary>Emits, moves and draws the particles of every playing effect as camera-facing quads: covering ones first, then glowing ones.</summary>
 internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
 {
-    private const int Quads = 0x0007;
     private const int Capacity = 12000;
 
     private struct Particle
@@ -20,6 +19,10 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
 
     private readonly Particle[] particles = new Particle[Capacity];
     private readonly Random random = new(7);
+
+    // One batch per pass: a batch is drawn once a frame.
+    private readonly QuadBatch covering = new(1024);
+    private readonly QuadBatch glowing = new(1024);
     private int count;
 
     public int Count => count;
@@ -37,7 +40,6 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         Rlgl.SetBlendMode(BlendMode.Additive);
         Pass(additive: true, right, up, textures.Spark);
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.EnableDepthMask();
     }
 
@@ -102,8 +104,8 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
 
     private void Pass(bool additive, Vector3 right, Vector3 up, Texture2D texture)
     {
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(Quads);
+        var quads = additive ? glowing : covering;
+        quads.Clear();
         for (var i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -111,23 +113,11 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
             if (e.Additive != additive) continue;
             var life = p.Age / p.Life;
             var size = e.Size * MathEx.Lerp(1f, e.EndSize, life) * 0.5f * e.Transform.LossyScale.X;
-            var c = SceneRenderer.ToRaylib(e.ColorAt(life));
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             var r = right * size;
             var u = up * size;
-            Corner(p.Position - r - u, 0f, 1f);
-            Corner(p.Position + r - u, 1f, 1f);
-            Corner(p.Position + r + u, 1f, 0f);
-            Corner(p.Position - r + u, 0f, 0f);
+            quads.Add(p.Position - r + u, p.Position - r - u, p.Position + r - u, p.Position + r + u, SceneRenderer.ToRaylib(e.ColorAt(life)), Vector2.Zero, Vector2.One);
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private static void Corner(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        quads.Draw(texture);
     }
 
     private Vector3 RandomInSphere()
@@ -139,5 +129,10 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         }
     }
 
-    public void Dispose() => count = 0;
+    public void Dispose()
+    {
+        count = 0;
+        covering.Dispose();
+        glowing.Dispose();
+    }
 }

@@ -16,6 +16,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshBatches batches = new();
     private readonly MergedDrawer merged = new();
     private readonly ParticleDrawer particles;
+    private readonly ShadowDrawer shadows = new();
+    private readonly LineDrawer lines = new();
     private readonly Material fallback = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
     private Raylib_cs.Material surface;
 
@@ -88,9 +90,9 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        ShadowDrawer.Draw(render, textures.SoftDisc);
+        shadows.Draw(render, textures.SoftDisc);
         particles.Draw(world, camera);
-        LineDrawer.Draw(render.Registry.Lines, camera.Transform.Position);
+        lines.Draw(render.Registry.Lines, camera.Transform.Position, textures.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
@@ -172,6 +174,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         particles.Dispose();
+        shadows.Dispose();
+        lines.Dispose();
         merged.Dispose();
         shader.Dispose();
         meshes.Dispose();

@@ -4,18 +4,16 @@ using Raylib_cs;
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>Soft dark discs on the ground under objects with a blob shadow, in one batched pass.</summary>
-internal static class ShadowDrawer
+internal sealed class ShadowDrawer : IDisposable
 {
-    private const int Quads = 0x0007;
+    private readonly QuadBatch quads = new(1024);
 
-    public static void Draw(RenderSettings render, Texture2D disc)
+    public void Draw(RenderSettings render, Texture2D disc)
     {
         var shadows = render.Registry.Shadows;
         if (shadows.Count == 0) return;
         var ground = render.GroundHeight + 0.03f;
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(disc.Id);
-        Rlgl.Begin(Quads);
+        quads.Clear();
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -31,21 +29,17 @@ internal static class ShadowDrawer
             flat = flat.LengthSquared() < 1e-6f ? new Vector2(0f, 1f) : Vector2.Normalize(flat);
             var along = flat * radius * s.Length;
             var side = new Vector2(flat.Y, -flat.X) * radius;
-            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.Opacity * fade, 0f, 1f) * 255f));
-            Corner(position, along, side, -1f, -1f, 0f, 0f, ground);
-            Corner(position, along, side, -1f, 1f, 0f, 1f, ground);
-            Corner(position, along, side, 1f, 1f, 1f, 1f, ground);
-            Corner(position, along, side, 1f, -1f, 1f, 0f, ground);
+            var centre = new Vector2(position.X, position.Z);
+            var tint = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(s.Opacity * fade, 0f, 1f) * 255f));
+            quads.Add(OnGround(centre - along - side, ground), OnGround(centre - along + side, ground),
+                OnGround(centre + along + side, ground), OnGround(centre + along - side, ground), tint, Vector2.Zero, Vector2.One);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        quads.Draw(disc);
         Rlgl.EnableDepthMask();
     }
 
-    private static void Corner(Vector3 p, Vector2 along, Vector2 side, float a, float s, float u, float v, float y)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X + along.X * a + side.X * s, y, p.Z + along.Y * a + side.Y * s);
-    }
+    private static Vector3 OnGround(Vector2 p, float y) => new(p.X, y, p.Y);
+
+    public void Dispose() => quads.Dispose();
 }
