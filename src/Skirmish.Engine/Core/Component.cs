@@ -13,13 +13,15 @@ public abstract class Component
 {
     private static int lastInstanceId;
     private SceneObject? owner;
+    // Held here as well as on the object: the drawing reads thousands of transforms a frame, and each hop is a cache miss.
+    private Transform? transform;
     private bool enabled = true;
 
     /// <summary>A number unique to this component within the process.</summary>
     public int InstanceId { get; } = Interlocked.Increment(ref lastInstanceId);
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public World World => SceneObject.World;
     public GameTime Time => SceneObject.World.Time;
     public string Name => owner?.Name ?? GetType().Name;
@@ -103,6 +105,7 @@ public abstract class Component
     internal void Attach(SceneObject obj)
     {
         owner = obj;
+        transform = obj.Transform;
         Hooks = ComponentHooks.For(GetType());
     }
 }
