@@ -22,12 +22,18 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private const int ChunkVertices = 65535;
     private const int ChunkIndices = ChunkVertices * 3;
 
-    /// <summary>A chunk and how much of it this frame's filling used.</summary>
+    /// <summary>
+    /// A chunk, how much of it this frame's filling used, and the layout it holds: which mesh, how many
+    /// times. Texture coordinates, colours and indices depend on the layout alone, so while a chunk keeps
+    /// its layout from frame to frame only the moved corners and normals are written and uploaded.
+    /// </summary>
     private sealed class Chunk(Mesh mesh)
     {
         public Mesh Mesh = mesh;
         public int Vertices;
         public int Indices;
+        public (uint Mesh, int Instances) Layout;
+        public bool LayoutUploaded;
     }
 
     private readonly List<Chunk> chunks = [];
@@ -64,9 +70,13 @@ internal sealed unsafe class MergedDrawer : IDisposable
             var mesh = chunk.Mesh;
             RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, chunk.Vertices * 12, 0);
             RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, chunk.Vertices * 12, 0);
-            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, chunk.Vertices * 8, 0);
-            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, chunk.Vertices * 4, 0);
-            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, chunk.Indices * 2, 0);
+            if (!chunk.LayoutUploaded)
+            {
+                RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, chunk.Vertices * 8, 0);
+                RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, chunk.Vertices * 4, 0);
+                RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, chunk.Indices * 2, 0);
+                chunk.LayoutUploaded = true;
+            }
             mesh.TriangleCount = chunk.Indices / 3;
             RL.DrawMeshInstanced(mesh, material, Identity, 1);
         }
@@ -103,6 +113,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
         var srcNormals = (Vector3*)source.Normals;
         var srcUvs = (Vector2*)source.TexCoords;
         var srcColors = (uint*)source.Colors;
+        chunk.Vertices = n * vertices;
+        chunk.Indices = n * indices;
         for (var k = 0; k < n; k++)
         {
             // The batch holds raylib's (column-vector) matrices; back to System.Numerics' row-vector form.
@@ -112,14 +124,23 @@ internal sealed unsafe class MergedDrawer : IDisposable
             {
                 positions[b + v] = Vector3.Transform(srcPositions[v], m);
                 normals[b + v] = Vector3.TransformNormal(srcNormals[v], m);
+            }
+        }
+        var layout = (source.VaoId, n);
+        if (chunk.Layout == layout) return;
+        chunk.Layout = layout;
+        chunk.LayoutUploaded = false;
+        for (var k = 0; k < n; k++)
+        {
+            var b = k * vertices;
+            for (var v = 0; v < vertices; v++)
+            {
                 uvs[b + v] = srcUvs[v];
                 colors[b + v] = hasColors ? srcColors[v] : 0xFFFFFFFFu;
             }
             var ib = k * indices;
             for (var i = 0; i < indices; i++) mesh.Indices[ib + i] = (ushort)(source.Indices[i] + b);
         }
-        chunk.Vertices = n * vertices;
-        chunk.Indices = n * indices;
     }
 
     public void Dispose()

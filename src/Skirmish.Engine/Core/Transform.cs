@@ -30,11 +30,17 @@ public sealed class Transform
     {
         get
         {
-            var version = changeStamp;
-            for (var p = Parent; p is not null; p = p.Parent) version = Math.Max(version, p.changeStamp);
+            // Remembered until any transform changes, so the parts of one figure read their shared chain once.
+            var clock = changeClock;
+            if (versionClock == clock) return version;
+            version = Parent is null ? changeStamp : Math.Max(changeStamp, Parent.Version);
+            versionClock = clock;
             return version;
         }
     }
+
+    private long version;
+    private long versionClock = -1;
 
     /// <summary>The stamp of the newest change to any transform: equal readings mean no transform anywhere changed in between.</summary>
     public static long NewestChange => Interlocked.Read(ref changeClock);
@@ -181,6 +187,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     private void Touch() => changeStamp = Interlocked.Increment(ref changeClock);
