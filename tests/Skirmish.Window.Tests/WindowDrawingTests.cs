@@ -82,22 +82,27 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
         }
     }
 
-    [Fact]
-    public void A_crowd_drawn_as_one_merged_mesh_lands_where_each_member_stands()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crowd_drawn_as_one_merged_mesh_lands_where_each_member_stands(bool orthographic)
     {
         var scene = world.CreateObject("Scene");
         var camera = world.CreateObject("Camera", scene.Transform);
         camera.Tag = "MainCamera";
         var c = camera.AddComponent<Engine.Camera>();
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 8f, -14f), MathEx.Euler(28f, 0f, 0f));
+        c.Orthographic = orthographic;
+        c.OrthographicSize = 8f;
+        // Near enough that every crate draws its full version, so they all fall in one batch.
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 5f, -8f), MathEx.Euler(28f, 0f, 0f));
         var green = Unlit("Green", new Color(0f, 1f, 0f));
         var boxes = new List<SceneObject>();
         for (var i = 0; i < MergedDrawer.MinInstances + 16; i++)
             boxes.Add(ModelKit.Part(scene.Transform, "Crate", ModelKit.Box, new Vector3(-9.5f + i % 20, 0.5f, 2f + i / 20 * 3f), new Vector3(0.6f), green, new Vector3(0f, i * 9f, 0f)));
         try
         {
-            var shot = fixture.Shoot("crowd");
-            Assert.True(fixture.Window.Renderer.LastDrawCalls < boxes.Count / 4, "the crowd was not merged");
+            var shot = fixture.Shoot(orthographic ? "crowd-ortho" : "crowd");
+            Assert.Equal(boxes.Count, fixture.Window.Renderer.LastMergedInstances);
             foreach (var box in boxes)
             {
                 var at = c.WorldToScreenPoint(box.Transform.Position);

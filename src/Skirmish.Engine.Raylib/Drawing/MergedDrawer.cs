@@ -9,7 +9,8 @@ namespace Skirmish.Engine.Raylib;
 /// world on the CPU and drawn in chunks of up to 65,535 corners. The software renderer pays a fixed
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
 /// Filling and drawing are separate steps, so the filling can run while the previous picture is
-/// still being finished.
+/// still being finished. The filling also leaves out the triangles that face away from the viewer:
+/// the renderer would cull them too, but only after paying for each one.
 /// </summary>
 internal sealed unsafe class MergedDrawer : IDisposable
 {
@@ -24,8 +25,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
 
     /// <summary>
     /// A chunk, how much of it this frame's filling used, and the layout it holds: which mesh, how many
-    /// times. Texture coordinates, colours and indices depend on the layout alone, so while a chunk keeps
-    /// its layout from frame to frame only the moved corners and normals are written and uploaded.
+    /// times. Texture coordinates and colours depend on the layout alone, so while a chunk keeps its
+    /// layout from frame to frame they are neither written nor uploaded again.
     /// </summary>
     private sealed class Chunk(Mesh mesh)
     {
@@ -46,7 +47,18 @@ internal sealed unsafe class MergedDrawer : IDisposable
     /// Starts filling a frame. Each chunk is filled once a frame and uploaded only when drawn: rewriting
     /// a buffer the renderer still has to draw would make it stop and finish first.
     /// </summary>
-    public void BeginFrame() => used = 0;
+    /// <param name="viewer">The camera: its position and, for an orthographic one, the direction it looks in.</param>
+    public void BeginFrame(Camera viewer)
+    {
+        used = 0;
+        eye = viewer.Transform.Position;
+        orthographic = viewer.Orthographic;
+        towardViewer = -viewer.Transform.Forward;
+    }
+
+    private Vector3 eye;
+    private bool orthographic;
+    private Vector3 towardViewer;
 
     /// <summary>Moves every instance of the batch into the world; returns the chunks it filled, to hand to <see cref="Draw"/>.</summary>
     public Range Fill(Mesh source, Matrix4x4[] transforms, int count)
@@ -70,11 +82,11 @@ internal sealed unsafe class MergedDrawer : IDisposable
             var mesh = chunk.Mesh;
             RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, chunk.Vertices * 12, 0);
             RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, chunk.Vertices * 12, 0);
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, chunk.Indices * 2, 0);
             if (!chunk.LayoutUploaded)
             {
                 RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, chunk.Vertices * 8, 0);
                 RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, chunk.Vertices * 4, 0);
-                RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, chunk.Indices * 2, 0);
                 chunk.LayoutUploaded = true;
             }
             mesh.TriangleCount = chunk.Indices / 3;
@@ -99,22 +111,16 @@ internal sealed unsafe class MergedDrawer : IDisposable
         return chunks[used++];
     }
 
-    private static void FillChunk(Chunk chunk, Mesh source, Matrix4x4[] transforms, int first, int n)
+    private void FillChunk(Chunk chunk, Mesh source, Matrix4x4[] transforms, int first, int n)
     {
         var vertices = source.VertexCount;
         var indices = source.TriangleCount * 3;
-        var hasColors = source.Colors != null;
         var mesh = chunk.Mesh;
         var positions = (Vector3*)mesh.Vertices;
         var normals = (Vector3*)mesh.Normals;
-        var uvs = (Vector2*)mesh.TexCoords;
-        var colors = (uint*)mesh.Colors;
         var srcPositions = (Vector3*)source.Vertices;
         var srcNormals = (Vector3*)source.Normals;
-        var srcUvs = (Vector2*)source.TexCoords;
-        var srcColors = (uint*)source.Colors;
-        chunk.Vertices = n * vertices;
-        chunk.Indices = n * indices;
+        var kept = 0;
         for (var k = 0; k < n; k++)
         {
             // The batch holds raylib's (column-vector) matrices; back to System.Numerics' row-vector form.
@@ -125,21 +131,41 @@ internal sealed unsafe class MergedDrawer : IDisposable
                 positions[b + v] = Vector3.Transform(srcPositions[v], m);
                 normals[b + v] = Vector3.TransformNormal(srcNormals[v], m);
             }
+            for (var i = 0; i < indices; i += 3)
+            {
+                int a = source.Indices[i] + b, c = source.Indices[i + 1] + b, d = source.Indices[i + 2] + b;
+                var p = positions[a];
+                // The same test the renderer makes on screen: the engine's left-handed world turns a front face's winding normal away from the viewer.
+                if (Vector3.Dot(Vector3.Cross(positions[c] - p, positions[d] - p), orthographic ? towardViewer : eye - p) > 0f) continue;
+                mesh.Indices[kept++] = (ushort)a;
+                mesh.Indices[kept++] = (ushort)c;
+                mesh.Indices[kept++] = (ushort)d;
+            }
         }
+        chunk.Vertices = n * vertices;
+        chunk.Indices = kept;
+        FillLayout(chunk, source, n);
+    }
+
+    private static void FillLayout(Chunk chunk, Mesh source, int n)
+    {
         var layout = (source.VaoId, n);
         if (chunk.Layout == layout) return;
         chunk.Layout = layout;
         chunk.LayoutUploaded = false;
+        var vertices = source.VertexCount;
+        var uvs = (Vector2*)chunk.Mesh.TexCoords;
+        var colors = (uint*)chunk.Mesh.Colors;
+        var srcUvs = (Vector2*)source.TexCoords;
+        var srcColors = (uint*)source.Colors;
         for (var k = 0; k < n; k++)
         {
             var b = k * vertices;
             for (var v = 0; v < vertices; v++)
             {
                 uvs[b + v] = srcUvs[v];
-                colors[b + v] = hasColors ? srcColors[v] : 0xFFFFFFFFu;
+                colors[b + v] = srcColors != null ? srcColors[v] : 0xFFFFFFFFu;
             }
-            var ib = k * indices;
-            for (var i = 0; i < indices; i++) mesh.Indices[ib + i] = (ushort)(source.Indices[i] + b);
         }
     }
 

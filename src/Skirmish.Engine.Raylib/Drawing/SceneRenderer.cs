@@ -29,8 +29,9 @@ public sealed class SceneRenderer : IDisposable
         particles = new ParticleDrawer(textures);
     }
 
-    /// <summary>Instances drawn in the last frame and the draw calls they took.</summary>
+    /// <summary>Instances drawn in the last frame, how many of them were merged, and the draw calls they took.</summary>
     public int LastInstances { get; private set; }
+    public int LastMergedInstances { get; private set; }
     public int LastDrawCalls { get; private set; }
 
     /// <summary>The view and projection of the last frame (row-vector form), for tests and picking.</summary>
@@ -59,7 +60,7 @@ public sealed class SceneRenderer : IDisposable
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
         var lodDepth = camera.Orthographic ? float.MaxValue : LodDistance * projection.M22 / MathF.Sqrt(3f);
         Collect(world.Render.Registry.Meshes, view * projection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
-        Merge();
+        Merge(camera);
         prepared = new Preparation(world, camera, projection, Transform.NewestChange, MeshRenderer.NewestChange);
     }
 
@@ -136,10 +137,10 @@ public sealed class SceneRenderer : IDisposable
 
     private static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
-    /// <summary>Picks each batch's mesh and moves the instances of the merged ones into the world.</summary>
-    private void Merge()
+    /// <summary>Picks each batch's mesh and moves the instances of the merged ones into the world, as the camera sees them.</summary>
+    private void Merge(Camera camera)
     {
-        merged.BeginFrame();
+        merged.BeginFrame(camera);
         var active = batches.Active;
         for (var b = 0; b < active.Count; b++)
         {
@@ -152,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void DrawBatches()
     {
         var calls = 0;
+        var mergedInstances = 0;
         var active = batches.Active;
         for (var b = 0; b < active.Count; b++)
         {
@@ -160,7 +162,11 @@ public sealed class SceneRenderer : IDisposable
             surface.Maps[0].Color = ToRaylib(m.Color);
             surface.Maps[0].Texture = textures.Get(m.MainTexture);
             shader.SetSurface(m.TextureTiling, m.Unlit);
-            if (batch.Merged is { } filled) calls += merged.Draw(filled, surface);
+            if (batch.Merged is { } filled)
+            {
+                calls += merged.Draw(filled, surface);
+                mergedInstances += batch.Count;
+            }
             else
             {
                 RL.DrawMeshInstanced(batch.Gpu, surface, batch.Transforms, batch.Count);
@@ -168,6 +174,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         LastInstances = batches.Instances;
+        LastMergedInstances = mergedInstances;
         LastDrawCalls = calls;
     }
 
