@@ -46,12 +46,9 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     public void A_ray_through_a_drawn_box_hits_it_and_plus_x_is_drawn_on_the_right(bool orthographic)
     {
         var scene = world.CreateObject("Scene");
-        var camera = world.CreateObject("Camera", scene.Transform);
-        camera.Tag = "MainCamera";
-        var c = camera.AddComponent<Engine.Camera>();
+        var c = MainCamera(scene, new Vector3(1f, 6f, -10f), MathEx.Euler(25f, 8f, 0f));
         c.Orthographic = orthographic;
         c.OrthographicSize = 6f;
-        camera.Transform.SetPositionAndRotation(new Vector3(1f, 6f, -10f), MathEx.Euler(25f, 8f, 0f));
         var red = Unlit("Red", new Color(1f, 0f, 0f));
         var blue = Unlit("Blue", new Color(0f, 0f, 1f));
         var redBox = ModelKit.Part(scene.Transform, "RedBox", ModelKit.Box, new Vector3(3.5f, 1f, 2f), new Vector3(1.5f, 2f, 1.5f), red, new Vector3(0f, 30f, 0f));
@@ -88,13 +85,10 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     public void A_crowd_drawn_as_one_merged_mesh_lands_where_each_member_stands(bool orthographic)
     {
         var scene = world.CreateObject("Scene");
-        var camera = world.CreateObject("Camera", scene.Transform);
-        camera.Tag = "MainCamera";
-        var c = camera.AddComponent<Engine.Camera>();
+        // Near enough that every crate draws its full version, so they all fall in one batch.
+        var c = MainCamera(scene, new Vector3(0f, 5f, -8f), MathEx.Euler(28f, 0f, 0f));
         c.Orthographic = orthographic;
         c.OrthographicSize = 8f;
-        // Near enough that every crate draws its full version, so they all fall in one batch.
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 5f, -8f), MathEx.Euler(28f, 0f, 0f));
         var green = Unlit("Green", new Color(0f, 1f, 0f));
         var boxes = new List<SceneObject>();
         for (var i = 0; i < MergedDrawer.MinInstances + 16; i++)
@@ -119,10 +113,7 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     public void A_change_made_after_the_last_frame_is_in_the_next_picture()
     {
         var scene = world.CreateObject("Scene");
-        var camera = world.CreateObject("Camera", scene.Transform);
-        camera.Tag = "MainCamera";
-        var c = camera.AddComponent<Engine.Camera>();
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 8f, -14f), MathEx.Euler(28f, 0f, 0f));
+        var c = MainCamera(scene, new Vector3(0f, 8f, -14f), MathEx.Euler(28f, 0f, 0f));
         var green = Unlit("Green", new Color(0f, 1f, 0f));
         var red = Unlit("Red", new Color(1f, 0f, 0f));
         var crates = new List<SceneObject>();
@@ -156,10 +147,7 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     public void A_blob_shadow_darkens_the_ground_under_its_object_and_fades_as_it_rises()
     {
         var scene = world.CreateObject("Scene");
-        var camera = world.CreateObject("Camera", scene.Transform);
-        camera.Tag = "MainCamera";
-        var c = camera.AddComponent<Engine.Camera>();
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 12f, -6f), MathEx.Euler(60f, 0f, 0f));
+        var c = MainCamera(scene, new Vector3(0f, 12f, -6f), MathEx.Euler(60f, 0f, 0f));
         world.Render.Fog = false;
         ModelKit.Part(scene.Transform, "Ground", ModelKit.Plane, Vector3.Zero, new Vector3(60f, 1f, 60f), Unlit("White", new Color(1f, 1f, 1f)));
         var low = world.CreateObject("Low", scene.Transform);
@@ -195,10 +183,7 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     public void Beams_and_bursts_are_drawn_where_they_are()
     {
         var scene = world.CreateObject("Scene");
-        var camera = world.CreateObject("Camera", scene.Transform);
-        camera.Tag = "MainCamera";
-        var c = camera.AddComponent<Engine.Camera>();
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 2f, -10f), Quaternion.Identity);
+        var c = MainCamera(scene, new Vector3(0f, 2f, -10f), Quaternion.Identity);
         world.Render.Fog = false;
         var beam = world.CreateObject("Beam", scene.Transform).AddComponent<LineRenderer>();
         beam.SetPosition(0, new Vector3(-4f, 3f, 0f));
@@ -250,6 +235,15 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
             fixture.Window.RemoveOverlay(overlay);
             world.DestroyNow(scene);
         }
+    }
+
+    /// <summary>A camera tagged as the main one, under the test's scene object.</summary>
+    private Engine.Camera MainCamera(SceneObject scene, Vector3 position, Quaternion rotation)
+    {
+        var camera = world.CreateObject("Camera", scene.Transform);
+        camera.Tag = "MainCamera";
+        camera.Transform.SetPositionAndRotation(position, rotation);
+        return camera.AddComponent<Engine.Camera>();
     }
 
     private Material Unlit(string name, Color color)
