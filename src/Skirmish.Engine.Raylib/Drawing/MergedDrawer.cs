@@ -8,8 +8,8 @@ namespace Skirmish.Engine.Raylib;
 /// Draws many instances of a small mesh as one pre-transformed mesh: the vertices are moved into the
 /// world on the CPU and drawn in chunks of up to 65,535 corners. The software renderer pays a fixed
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
-/// Filling and drawing are separate steps, so the filling can run while the previous picture is
-/// still being finished. The filling also leaves out the triangles that face away from the viewer:
+/// Planning, filling and drawing are separate steps: the plan is made on the drawing thread, the
+/// filling runs on a worker while the previous picture is shown, and the drawing waits for it. The filling also leaves out the triangles that face away from the viewer:
 /// the renderer would cull them too, but only after paying for each one.
 /// </summary>
 internal sealed unsafe class MergedDrawer : IDisposable
@@ -50,7 +50,9 @@ internal sealed unsafe class MergedDrawer : IDisposable
     /// <param name="viewer">The camera: its position and, for an orthographic one, the direction it looks in.</param>
     public void BeginFrame(Camera viewer)
     {
+        Finish();
         used = 0;
+        jobs.Clear();
         eye = viewer.Transform.Position;
         orthographic = viewer.Orthographic;
         towardViewer = -viewer.Transform.Forward;
@@ -60,21 +62,55 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private bool orthographic;
     private Vector3 towardViewer;
 
-    /// <summary>Moves every instance of the batch into the world; returns the chunks it filled, to hand to <see cref="Draw"/>.</summary>
-    public Range Fill(Mesh source, Matrix4x4[] transforms, int count)
+    /// <summary>A chunk's share of a batch: instances <paramref name="First"/> on, <paramref name="Count"/> of them.</summary>
+    private readonly record struct Job(Chunk Chunk, Mesh Source, Matrix4x4[] Transforms, int First, int Count);
+
+    private readonly List<Job> jobs = [];
+    private Task filling = Task.CompletedTask;
+
+    /// <summary>Plans the chunks for every instance of the batch; returns them, to hand to <see cref="Draw"/> once filled.</summary>
+    public Range Plan(Mesh source, Matrix4x4[] transforms, int count)
     {
         var perInstance = source.VertexCount;
         var indicesPer = source.TriangleCount * 3;
         var instancesPerChunk = Math.Min(ChunkVertices / perInstance, ChunkIndices / indicesPer);
         var firstChunk = used;
         for (var first = 0; first < count; first += instancesPerChunk)
-            FillChunk(Take(), source, transforms, first, Math.Min(instancesPerChunk, count - first));
+            jobs.Add(new Job(Take(), source, transforms, first, Math.Min(instancesPerChunk, count - first)));
         return firstChunk..used;
+    }
+
+    /// <summary>
+    /// Fills the planned chunks on a worker. It reads only the batches' matrices and the meshes' own
+    /// memory and writes only the chunks' memory, none of which is touched again before <see cref="Finish"/>.
+    /// </summary>
+    public void StartFilling()
+    {
+        if (jobs.Count > 0) filling = Task.Run(FillPlanned);
+    }
+
+    /// <summary>Waits for the filling; the chunks are not uploaded, nor the batches collected again, before.</summary>
+    public void Finish()
+    {
+        try
+        {
+            filling.Wait();
+        }
+        finally
+        {
+            filling = Task.CompletedTask;
+        }
+    }
+
+    private void FillPlanned()
+    {
+        foreach (var job in jobs) FillChunk(job.Chunk, job.Source, job.Transforms, job.First, job.Count);
     }
 
     /// <summary>Uploads and draws chunks filled this frame; returns the draw calls it took.</summary>
     public int Draw(Range filled, Raylib_cs.Material material)
     {
+        Finish();
         var (offset, length) = filled.GetOffsetAndLength(used);
         for (var i = offset; i < offset + length; i++)
         {
@@ -171,6 +207,7 @@ internal sealed unsafe class MergedDrawer : IDisposable
 
     public void Dispose()
     {
+        Finish();
         foreach (var chunk in chunks) RL.UnloadMesh(chunk.Mesh);
         chunks.Clear();
     }

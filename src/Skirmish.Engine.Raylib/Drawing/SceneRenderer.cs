@@ -50,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(World world)
     {
+        merged.Finish();
         var camera = Camera.Main(world);
         if (camera is null)
         {
@@ -137,7 +138,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
-    /// <summary>Picks each batch's mesh and moves the instances of the merged ones into the world, as the camera sees them.</summary>
+    /// <summary>Picks each batch's mesh and sets a worker moving the instances of the merged ones into the world, as the camera sees them.</summary>
     private void Merge(Camera camera)
     {
         merged.BeginFrame(camera);
@@ -146,8 +147,9 @@ public sealed class SceneRenderer : IDisposable
         {
             var batch = active[b];
             batch.Gpu = meshes.Get(batch.Mesh, batch.Low);
-            batch.Merged = MergedDrawer.Suits(batch.Gpu, batch.Count) ? merged.Fill(batch.Gpu, batch.Transforms, batch.Count) : null;
+            batch.Merged = MergedDrawer.Suits(batch.Gpu, batch.Count) ? merged.Plan(batch.Gpu, batch.Transforms, batch.Count) : null;
         }
+        merged.StartFilling();
     }
 
     private unsafe void DrawBatches()
