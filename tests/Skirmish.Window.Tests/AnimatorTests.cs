@@ -118,5 +118,37 @@ public class AnimatorTests
         Assert.True(rig.Head!.Position.Y < 0.6f, $"head still at {rig.Head.Position.Y:F2}");
     }
 
+    [Fact]
+    public void A_figure_far_from_the_camera_is_posed_every_other_tick_and_a_near_one_every_tick()
+    {
+        var world = new World(seed: 1);
+        var camera = world.CreateObject("Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        var near = FigureBuilder.Soldier(world, TeamColors.TeamA);
+        near.Transform.Position = new System.Numerics.Vector3(0f, 0f, FigureRig.HalfRateDistance * 0.5f);
+        var far = FigureBuilder.Soldier(world, TeamColors.TeamB);
+        far.Transform.Position = new System.Numerics.Vector3(0f, 0f, FigureRig.HalfRateDistance * 2f);
+        var host = new Host(world);
+        host.Frame();
+        foreach (var soldier in new[] { near, far }) soldier.GetComponent<Animator>()!.Play("Walk");
+
+        int Changes(SceneObject soldier, int ticks)
+        {
+            var rig = soldier.GetComponent<FigureRig>()!;
+            var changes = 0;
+            for (var tick = 0; tick < ticks; tick++)
+            {
+                var before = rig.Pose.LegLeft;
+                host.Frame();
+                if (rig.Pose.LegLeft != before) changes++;
+            }
+            return changes;
+        }
+
+        Assert.Equal(10, Changes(near, 10));
+        Assert.Equal(5, Changes(far, 10));
+    }
+
     private static float Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
 }

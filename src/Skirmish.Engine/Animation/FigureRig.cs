@@ -4,7 +4,9 @@ namespace Skirmish.Engine;
 
 /// <summary>
 /// The jointed figure: hips, torso, head, two arms, two legs and a slot for the held weapon. Each
-/// late tick it poses the joints from the animator on its object.
+/// late tick it poses the joints from the animator on its object; a figure far from the main camera
+/// is posed every other tick, half of the far ones on each, which halves an army's posing where
+/// nobody can tell the difference.
 /// </summary>
 public sealed class FigureRig : Component
 {
@@ -29,11 +31,21 @@ public sealed class FigureRig : Component
 
     protected internal override void Start() => animator = GetComponent<Animator>();
 
+    /// <summary>Beyond this distance from the main camera the figure is posed on alternate ticks.</summary>
+    public const float HalfRateDistance = 35f;
+
     protected internal override void LateUpdate()
     {
-        if (animator is null) return;
+        if (animator is null || SkipsThisTick()) return;
         var definition = animator.CurrentDefinition;
         Apply(FigurePoses.Evaluate(animator.CurrentState, animator.StateTime, definition?.Length ?? 1f));
+    }
+
+    private bool SkipsThisTick()
+    {
+        if ((Time.FrameCount + InstanceId) % 2 == 0) return false;
+        var camera = Camera.Main(World);
+        return camera is not null && Vector3.DistanceSquared(Transform.Position, camera.Transform.Position) > HalfRateDistance * HalfRateDistance;
     }
 
     public void Apply(FigurePose pose)
