@@ -4,7 +4,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Skirmish.Engine.Raylib;
 
-/// <summary>The instanced surface shader: one directional light plus ambient, lit per vertex; distance fog per pixel, so large ground quads fade right.</summary>
+/// <summary>
+/// The instanced surface shader: one directional light plus ambient, lit per vertex; fog by depth along
+/// the view, which is linear across a triangle, so it is exact per pixel even on large ground quads
+/// while the software renderer interpolates one value instead of a position.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     /// <summary>raylib 5.5 binds the per-instance transform attribute through the model-matrix slot.</summary>
@@ -22,11 +26,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 cameraPos;
+        uniform vec3 cameraForward;
         uniform vec2 tiling;
         uniform float unlit;
         out vec2 uv;
         out vec3 shade;
-        out vec3 worldPos;
+        out float fogDepth;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -35,7 +40,7 @@ internal sealed class LitShader : IDisposable
             float sky = 0.5 + 0.5 * n.y;
             vec3 lit = ambient * (0.75 + 0.35 * sky) + lightColor * direct;
             shade = mix(lit, vec3(1.0), unlit) * vertexColor.rgb;
-            worldPos = world.xyz;
+            fogDepth = dot(world.xyz - cameraPos, cameraForward);
             uv = vertexTexCoord * tiling;
             gl_Position = mvp * world;
         }
@@ -45,22 +50,21 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 uv;
         in vec3 shade;
-        in vec3 worldPos;
+        in float fogDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform vec3 cameraPos;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec4 surface = texture(texture0, uv) * colDiffuse;
-            float fog = clamp((length(worldPos - cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((fogDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(surface.rgb * shade, fogColor, fog), surface.a);
         }
         """;
 
-    private readonly int lightDir, lightColor, ambient, cameraPos, fogRange, fogColor, tiling, unlit;
+    private readonly int lightDir, lightColor, ambient, cameraPos, cameraForward, fogRange, fogColor, tiling, unlit;
 
     public unsafe LitShader()
     {
@@ -71,6 +75,7 @@ internal sealed class LitShader : IDisposable
         lightColor = RL.GetShaderLocation(Shader, "lightColor");
         ambient = RL.GetShaderLocation(Shader, "ambient");
         cameraPos = RL.GetShaderLocation(Shader, "cameraPos");
+        cameraForward = RL.GetShaderLocation(Shader, "cameraForward");
         fogRange = RL.GetShaderLocation(Shader, "fogRange");
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         tiling = RL.GetShaderLocation(Shader, "tiling");
@@ -79,12 +84,13 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public void SetScene(Vector3 direction, Vector3 light, Vector3 ambientLight, Vector3 camera, Vector2 fog, Vector3 fogTint)
+    public void SetScene(Vector3 direction, Vector3 light, Vector3 ambientLight, Vector3 camera, Vector3 forward, Vector2 fog, Vector3 fogTint)
     {
         RL.SetShaderValue(Shader, lightDir, direction, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, cameraPos, camera, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, cameraForward, forward, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(Shader, fogColor, fogTint, ShaderUniformDataType.Vec3);
     }

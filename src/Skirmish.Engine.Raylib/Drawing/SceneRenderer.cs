@@ -113,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
         }
         var fog = render.Fog ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
         shader.SetScene(direction, light, new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B),
-            camera.Transform.Position, fog, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
+            camera.Transform.Position, camera.Transform.Forward, fog, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
     }
 
     /// <summary>Beyond this depth (for a 60-degree view; narrower views reach further) compound meshes draw their lighter version.</summary>
