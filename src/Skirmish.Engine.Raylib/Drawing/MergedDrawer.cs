@@ -9,8 +9,9 @@ namespace Skirmish.Engine.Raylib;
 /// world on the CPU and drawn in chunks of up to 65,535 corners. The software renderer pays a fixed
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
 /// Planning, filling and drawing are separate steps: the plan is made on the drawing thread, the
-/// filling runs on a worker while the previous picture is shown, and the drawing waits for it. The filling also leaves out the triangles that face away from the viewer:
-/// the renderer would cull them too, but only after paying for each one.
+/// filling runs on a worker while the previous picture is shown, and the drawing waits for it. The
+/// filling leaves out the triangles that face away from the viewer: the renderer would cull them
+/// too, but only after paying for each one.
 /// </summary>
 internal sealed unsafe class MergedDrawer : IDisposable
 {
@@ -44,7 +45,7 @@ internal sealed unsafe class MergedDrawer : IDisposable
     public static bool Suits(Mesh mesh, int instances) => instances >= MinInstances && mesh.VertexCount <= MaxMeshVertices && mesh.Indices != null;
 
     /// <summary>
-    /// Starts filling a frame. Each chunk is filled once a frame and uploaded only when drawn: rewriting
+    /// Starts planning a frame. Each chunk is filled once a frame and uploaded only when drawn: rewriting
     /// a buffer the renderer still has to draw would make it stop and finish first.
     /// </summary>
     /// <param name="viewer">The camera: its position and, for an orthographic one, the direction it looks in.</param>
