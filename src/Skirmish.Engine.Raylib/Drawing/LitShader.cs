@@ -15,7 +15,6 @@ internal sealed class LitShader : IDisposable
     private const int InstanceTransformSlot = (int)ShaderLocationIndex.MatrixModel;
 
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -29,7 +28,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 cameraForward;
         uniform vec2 tiling;
         uniform float unlit;
+        #ifdef TEXTURED
         out vec2 uv;
+        #endif
         out vec3 shade;
         out float fogDepth;
         void main()
@@ -41,24 +42,31 @@ internal sealed class LitShader : IDisposable
             vec3 lit = ambient * (0.75 + 0.35 * sky) + lightColor * direct;
             shade = mix(lit, vec3(1.0), unlit) * vertexColor.rgb;
             fogDepth = dot(world.xyz - cameraPos, cameraForward);
+            #ifdef TEXTURED
             uv = vertexTexCoord * tiling;
+            #endif
             gl_Position = mvp * world;
         }
         """;
 
     private const string Fragment = """
-        #version 330
+        #ifdef TEXTURED
         in vec2 uv;
+        uniform sampler2D texture0;
+        #endif
         in vec3 shade;
         in float fogDepth;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
+            #ifdef TEXTURED
             vec4 surface = texture(texture0, uv) * colDiffuse;
+            #else
+            vec4 surface = colDiffuse;
+            #endif
             float fog = clamp((fogDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(surface.rgb * shade, fogColor, fog), surface.a);
         }
@@ -66,9 +74,12 @@ internal sealed class LitShader : IDisposable
 
     private readonly int lightDir, lightColor, ambient, cameraPos, cameraForward, fogRange, fogColor, tiling, unlit;
 
-    public unsafe LitShader()
+    /// <param name="textured">With a main texture; without one the surface is its colour, and the software
+    /// renderer neither interpolates texture coordinates nor samples a texture for its pixels.</param>
+    public unsafe LitShader(bool textured)
     {
-        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        var header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        Shader = RL.LoadShaderFromMemory(header + Vertex, header + Fragment);
         Shader.Locs[InstanceTransformSlot] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(Shader, "mvp");
         lightDir = RL.GetShaderLocation(Shader, "lightDir");
@@ -80,9 +91,15 @@ internal sealed class LitShader : IDisposable
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         tiling = RL.GetShaderLocation(Shader, "tiling");
         unlit = RL.GetShaderLocation(Shader, "unlit");
+        var surface = RL.LoadMaterialDefault();
+        surface.Shader = Shader;
+        Surface = surface;
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The material meshes are drawn with: this shader, with the colour and texture set per batch.</summary>
+    public Raylib_cs.Material Surface { get; }
 
     public void SetScene(Vector3 direction, Vector3 light, Vector3 ambientLight, Vector3 camera, Vector3 forward, Vector2 fog, Vector3 fogTint)
     {
@@ -101,5 +118,10 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => RL.UnloadShader(Shader);
+    public unsafe void Dispose()
+    {
+        // The texture belongs to the texture library; the material's own maps go, and the shader with them.
+        Surface.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        RL.UnloadMaterial(Surface);
+    }
 }

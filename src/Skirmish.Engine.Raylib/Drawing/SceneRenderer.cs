@@ -12,20 +12,19 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly GpuMeshes meshes = new();
     private readonly TextureLibrary textures = new();
-    private readonly LitShader shader = new();
+    // Untextured surfaces (most of an army) take the lighter shader.
+    private readonly LitShader plain = new(textured: false);
+    private readonly LitShader textured = new(textured: true);
     private readonly MeshBatches batches = new();
     private readonly MergedDrawer merged = new();
     private readonly ParticleDrawer particles;
     private readonly ShadowDrawer shadows = new();
     private readonly LineDrawer lines = new();
     private readonly Material fallback = new("Default") { Color = new Color(0.8f, 0.8f, 0.8f) };
-    private Raylib_cs.Material surface;
 
     public SceneRenderer()
     {
         NativeHeap.KeepFreedMemory();
-        surface = RL.LoadMaterialDefault();
-        surface.Shader = shader.Shader;
         particles = new ParticleDrawer(textures);
     }
 
@@ -112,8 +111,10 @@ public sealed class SceneRenderer : IDisposable
             light = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         }
         var fog = render.Fog ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
-        shader.SetScene(direction, light, new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B),
-            camera.Transform.Position, camera.Transform.Forward, fog, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
+        var ambient = new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B);
+        var fogColor = new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B);
+        foreach (var lit in (ReadOnlySpan<LitShader>)[plain, textured])
+            lit.SetScene(direction, light, ambient, camera.Transform.Position, camera.Transform.Forward, fog, fogColor);
     }
 
     /// <summary>Beyond this depth (for a 60-degree view; narrower views reach further) compound meshes draw their lighter version.</summary>
@@ -161,9 +162,11 @@ public sealed class SceneRenderer : IDisposable
         {
             var batch = active[b];
             var m = batch.Material;
+            var lit = m.MainTexture is null ? plain : textured;
+            var surface = lit.Surface;
             surface.Maps[0].Color = ToRaylib(m.Color);
             surface.Maps[0].Texture = textures.Get(m.MainTexture);
-            shader.SetSurface(m.TextureTiling, m.Unlit);
+            lit.SetSurface(m.TextureTiling, m.Unlit);
             if (batch.Merged is { } filled)
             {
                 calls += merged.Draw(filled, surface);
@@ -186,7 +189,8 @@ public sealed class SceneRenderer : IDisposable
         shadows.Dispose();
         lines.Dispose();
         merged.Dispose();
-        shader.Dispose();
+        plain.Dispose();
+        textured.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
