@@ -26,8 +26,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Allocate(Math.Clamp(initialCapacity, 1, MaxQuads));
     }
 
-    public int Count => count;
-
     public void Clear() => count = 0;
 
     /// <summary>Adds a quad with corners a, b, c, d in order around it, its texture mapped from (u0, v0) at a to (u1, v1) at c.</summary>
