@@ -42,7 +42,7 @@ if (args is ["--screenshot", var shot])
 Array.Sort(times);
 var mean = times.Average();
 var p95 = times[(int)Math.Ceiling(0.95 * times.Length) - 1];
-Console.WriteLine($"figures: {Figures}, instances drawn: {window.Renderer.LastInstances} ({window.Renderer.LastMergedInstances} merged), draw calls: {window.Renderer.LastDrawCalls}, screen: {world.Screen.Width}x{world.Screen.Height}");
+Console.WriteLine($"figures: {Figures}, instances drawn: {window.Renderer.LastInstances} ({window.Renderer.LastMergedInstances} merged), draw calls: {window.Renderer.LastDrawCalls}, triangles: {window.Renderer.LastTriangles}, screen: {world.Screen.Width}x{world.Screen.Height}");
 Console.WriteLine($"frame time over {times.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps)");
 var n = (double)times.Length;
 Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");

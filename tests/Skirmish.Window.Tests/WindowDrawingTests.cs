@@ -110,6 +110,53 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     }
 
     [Fact]
+    public void Specks_a_pixel_or_two_across_lose_no_pixel_when_merged()
+    {
+        var scene = world.CreateObject("Scene");
+        MainCamera(scene, new Vector3(0f, 30f, -60f), MathEx.Euler(25f, 0f, 0f));
+        world.Render.Fog = false;
+        var green = Unlit("Green", new Color(0f, 1f, 0f));
+        var random = new Random(5);
+        var specks = new List<MeshRenderer>();
+        for (var i = 0; i < 300; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 50f - 25f, 0.5f, (float)random.NextDouble() * 40f);
+            var turn = new Vector3((float)random.NextDouble() * 90f, (float)random.NextDouble() * 90f, 0f);
+            specks.Add(ModelKit.Part(scene.Transform, "Speck", ModelKit.Box, at, new Vector3(0.12f + 0.1f * (float)random.NextDouble()), green, turn).GetComponent<MeshRenderer>()!);
+        }
+        try
+        {
+            var merged = Green(fixture.Shoot("specks-merged"));
+            Assert.Equal(specks.Count, fixture.Window.Renderer.LastMergedInstances);
+
+            // Batches too small to merge are drawn instanced, every triangle handed to the renderer.
+            var paints = Enumerable.Range(0, specks.Count / (MergedDrawer.MinInstances - 4) + 1).Select(i => Unlit("Green" + i, new Color(0f, 1f, 0f))).ToArray();
+            for (var i = 0; i < specks.Count; i++) specks[i].Material = paints[i % paints.Length];
+            var whole = Green(fixture.Shoot("specks-instanced"));
+            Assert.Equal(0, fixture.Window.Renderer.LastMergedInstances);
+
+            Assert.True(whole.Count > specks.Count, $"only {whole.Count} speck pixels drawn");
+            // Corners moved on the CPU and on the GPU round differently, which may flip a pixel on an edge.
+            var lost = whole.Except(merged).Count();
+            Assert.True(lost <= whole.Count / 100, $"merging lost {lost} of {whole.Count} speck pixels");
+        }
+        finally
+        {
+            world.DestroyNow(scene);
+            world.Render.Fog = true;
+        }
+
+        static HashSet<(int, int)> Green(Screenshot shot)
+        {
+            var pixels = new HashSet<(int, int)>();
+            for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+                if (shot[x, y] == (0, 255, 0)) pixels.Add((x, y));
+            return pixels;
+        }
+    }
+
+    [Fact]
     public void A_change_made_after_the_last_frame_is_in_the_next_picture()
     {
         var scene = world.CreateObject("Scene");

@@ -10,8 +10,8 @@ namespace Skirmish.Engine.Raylib;
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
 /// Planning, filling and drawing are separate steps: the plan is made on the drawing thread, the
 /// filling runs on a worker while the previous picture is shown, and the drawing waits for it. The
-/// filling leaves out the triangles that face away from the viewer: the renderer would cull them
-/// too, but only after paying for each one.
+/// filling leaves out the triangles that face away from the viewer, and those too small to cover the
+/// centre of any pixel: the renderer would draw nothing for either, but only after paying for each one.
 /// </summary>
 internal sealed unsafe class MergedDrawer : IDisposable
 {
@@ -49,7 +49,9 @@ internal sealed unsafe class MergedDrawer : IDisposable
     /// a buffer the renderer still has to draw would make it stop and finish first.
     /// </summary>
     /// <param name="viewer">The camera: its position and, for an orthographic one, the direction it looks in.</param>
-    public void BeginFrame(Camera viewer)
+    /// <param name="viewProjection">World to clip space (row-vector form), as the camera draws it.</param>
+    /// <param name="viewport">The size in pixels of what is drawn into.</param>
+    public void BeginFrame(Camera viewer, in Matrix4x4 viewProjection, Vector2 viewport)
     {
         Finish();
         used = 0;
@@ -57,11 +59,21 @@ internal sealed unsafe class MergedDrawer : IDisposable
         eye = viewer.Transform.Position;
         orthographic = viewer.Orthographic;
         towardViewer = -viewer.Transform.Forward;
+        worldToClip = viewProjection;
+        halfViewport = viewport * 0.5f;
     }
 
     private Vector3 eye;
     private bool orthographic;
     private Vector3 towardViewer;
+    private Matrix4x4 worldToClip;
+    private Vector2 halfViewport;
+
+    /// <summary>The filling's scratch: where the current instance's corners fall on screen, in pixels.</summary>
+    private readonly Vector2[] onScreen = new Vector2[MaxMeshVertices];
+
+    /// <summary>Marks a corner behind the viewer: its triangles are left whole for the renderer to clip.</summary>
+    private static readonly Vector2 Unprojected = new(float.NaN);
 
     /// <summary>A chunk's share of a batch: instances <paramref name="First"/> on, <paramref name="Count"/> of them.</summary>
     private readonly record struct Job(Chunk Chunk, Mesh Source, Matrix4x4[] Transforms, int First, int Count);
@@ -108,10 +120,11 @@ internal sealed unsafe class MergedDrawer : IDisposable
         foreach (var job in jobs) FillChunk(job.Chunk, job.Source, job.Transforms, job.First, job.Count);
     }
 
-    /// <summary>Uploads and draws chunks filled this frame; returns the draw calls it took.</summary>
-    public int Draw(Range filled, Raylib_cs.Material material)
+    /// <summary>Uploads and draws chunks filled this frame; returns the draw calls it took and the triangles it kept.</summary>
+    public (int Calls, int Triangles) Draw(Range filled, Raylib_cs.Material material)
     {
         Finish();
+        var triangles = 0;
         var (offset, length) = filled.GetOffsetAndLength(used);
         for (var i = offset; i < offset + length; i++)
         {
@@ -127,9 +140,10 @@ internal sealed unsafe class MergedDrawer : IDisposable
                 chunk.LayoutUploaded = true;
             }
             mesh.TriangleCount = chunk.Indices / 3;
+            triangles += mesh.TriangleCount;
             RL.DrawMeshInstanced(mesh, material, Identity, 1);
         }
-        return length;
+        return (length, triangles);
     }
 
     private Chunk Take()
@@ -162,18 +176,22 @@ internal sealed unsafe class MergedDrawer : IDisposable
         {
             // The batch holds raylib's (column-vector) matrices; back to System.Numerics' row-vector form.
             var m = Matrix4x4.Transpose(transforms[first + k]);
+            var toClip = m * worldToClip;
             var b = k * vertices;
             for (var v = 0; v < vertices; v++)
             {
                 positions[b + v] = Vector3.Transform(srcPositions[v], m);
                 normals[b + v] = Vector3.TransformNormal(srcNormals[v], m);
+                onScreen[v] = ToPixels(Vector4.Transform(srcPositions[v], toClip));
             }
             for (var i = 0; i < indices; i += 3)
             {
-                int a = source.Indices[i] + b, c = source.Indices[i + 1] + b, d = source.Indices[i + 2] + b;
+                int ia = source.Indices[i], ic = source.Indices[i + 1], id = source.Indices[i + 2];
+                int a = ia + b, c = ic + b, d = id + b;
                 var p = positions[a];
                 // The same test the renderer makes on screen: the engine's left-handed world turns a front face's winding normal away from the viewer.
                 if (Vector3.Dot(Vector3.Cross(positions[c] - p, positions[d] - p), orthographic ? towardViewer : eye - p) > 0f) continue;
+                if (CoversNoPixel(onScreen[ia], onScreen[ic], onScreen[id])) continue;
                 mesh.Indices[kept++] = (ushort)a;
                 mesh.Indices[kept++] = (ushort)c;
                 mesh.Indices[kept++] = (ushort)d;
@@ -182,6 +200,22 @@ internal sealed unsafe class MergedDrawer : IDisposable
         chunk.Vertices = n * vertices;
         chunk.Indices = kept;
         FillLayout(chunk, source, n);
+    }
+
+    private Vector2 ToPixels(Vector4 clip) =>
+        clip.W > 0f ? (new Vector2(clip.X, clip.Y) / clip.W + Vector2.One) * halfViewport : Unprojected;
+
+    /// <summary>
+    /// True when the triangle's bounds hold no pixel centre, so the renderer would draw none of it. Only
+    /// a clear miss counts: the margin outweighs the renderer's rounding of corners to its sub-pixel grid.
+    /// </summary>
+    internal static bool CoversNoPixel(Vector2 a, Vector2 b, Vector2 c)
+    {
+        const float margin = 1f / 64f;
+        if (!(float.IsFinite(a.X) && float.IsFinite(b.X) && float.IsFinite(c.X))) return false;
+        var min = Vector2.Min(Vector2.Min(a, b), c) - new Vector2(0.5f + margin);
+        var max = Vector2.Max(Vector2.Max(a, b), c) - new Vector2(0.5f - margin);
+        return MathF.Ceiling(min.X) > MathF.Floor(max.X) || MathF.Ceiling(min.Y) > MathF.Floor(max.Y);
     }
 
     private static void FillLayout(Chunk chunk, Mesh source, int n)

@@ -28,17 +28,21 @@ public sealed class SceneRenderer : IDisposable
         particles = new ParticleDrawer(textures);
     }
 
-    /// <summary>Instances drawn in the last frame, how many of them were merged, and the draw calls they took.</summary>
+    /// <summary>Instances drawn in the last frame, how many of them were merged, the draw calls and the triangles they took.</summary>
     public int LastInstances { get; private set; }
     public int LastMergedInstances { get; private set; }
     public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
 
     /// <summary>The view and projection of the last frame (row-vector form), for tests and picking.</summary>
     public Matrix4x4 LastView { get; private set; }
     public Matrix4x4 LastProjection { get; private set; }
 
     /// <summary>What a preparation was made from: drawing it is right while none of this has changed.</summary>
-    private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 Projection, long Transforms, long Renderers);
+    private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 Projection, Vector2 Viewport, long Transforms, long Renderers);
+
+    /// <summary>The size in pixels of what the scene is drawn into.</summary>
+    private static Vector2 Viewport => new(RL.GetRenderWidth(), RL.GetRenderHeight());
 
     private Preparation? prepared;
 
@@ -59,9 +63,11 @@ public sealed class SceneRenderer : IDisposable
         var projection = CameraMatrices.Projection(camera, world.Screen.Aspect);
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
         var lodDepth = camera.Orthographic ? float.MaxValue : LodDistance * projection.M22 / MathF.Sqrt(3f);
-        Collect(world.Render.Registry.Meshes, view * projection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
-        Merge(camera);
-        prepared = new Preparation(world, camera, projection, Transform.NewestChange, MeshRenderer.NewestChange);
+        var viewProjection = view * projection;
+        var viewport = Viewport;
+        Collect(world.Render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
+        Merge(camera, viewProjection, viewport);
+        prepared = new Preparation(world, camera, projection, viewport, Transform.NewestChange, MeshRenderer.NewestChange);
     }
 
     public void Draw(World world)
@@ -76,7 +82,7 @@ public sealed class SceneRenderer : IDisposable
         var screen = world.Screen;
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
         var projection = CameraMatrices.Projection(camera, screen.Aspect);
-        if (prepared != new Preparation(world, camera, projection, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
+        if (prepared != new Preparation(world, camera, projection, Viewport, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
         LastView = view;
         LastProjection = projection;
         SkyDrawer.Draw(render, camera, screen);
@@ -140,9 +146,9 @@ public sealed class SceneRenderer : IDisposable
     private static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
     /// <summary>Picks each batch's mesh and sets a worker moving the instances of the merged ones into the world, as the camera sees them.</summary>
-    private void Merge(Camera camera)
+    private void Merge(Camera camera, in Matrix4x4 viewProjection, Vector2 viewport)
     {
-        merged.BeginFrame(camera);
+        merged.BeginFrame(camera, viewProjection, viewport);
         var active = batches.Active;
         for (var b = 0; b < active.Count; b++)
         {
@@ -156,6 +162,7 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void DrawBatches()
     {
         var calls = 0;
+        var triangles = 0;
         var mergedInstances = 0;
         var active = batches.Active;
         for (var b = 0; b < active.Count; b++)
@@ -169,18 +176,22 @@ public sealed class SceneRenderer : IDisposable
             lit.SetSurface(m.TextureTiling, m.Unlit);
             if (batch.Merged is { } filled)
             {
-                calls += merged.Draw(filled, surface);
+                var (mergedCalls, mergedTriangles) = merged.Draw(filled, surface);
+                calls += mergedCalls;
+                triangles += mergedTriangles;
                 mergedInstances += batch.Count;
             }
             else
             {
                 RL.DrawMeshInstanced(batch.Gpu, surface, batch.Transforms, batch.Count);
                 calls++;
+                triangles += batch.Gpu.TriangleCount * batch.Count;
             }
         }
         LastInstances = batches.Instances;
         LastMergedInstances = mergedInstances;
         LastDrawCalls = calls;
+        LastTriangles = triangles;
     }
 
     public void Dispose()
