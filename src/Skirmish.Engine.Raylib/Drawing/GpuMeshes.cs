@@ -25,21 +25,15 @@ internal sealed unsafe class GpuMeshes : IDisposable
         byName["Cube"] = byName[ModelKit.Box];
     }
 
-    /// <summary>A compound's far version keeps the pieces at least this share of its bulkiest piece's volume.</summary>
-    private const float LowDetailShare = 0.5f;
-
-    /// <summary>The mesh of that name, or for a compound seen from far its lighter version: only its bulky pieces, as boxes.</summary>
+    /// <summary>The mesh of that name, or for a compound seen from far its lighter <see cref="FarVersion"/>.</summary>
     public Mesh Get(string name, bool low)
     {
         if (!low) return Get(name);
         if (lowByName.TryGetValue(name, out var mesh)) return mesh;
         if (!MeshLibrary.TryGet(name, out var pieces)) return Get(name);
-        var largest = pieces.Max(Volume);
-        var simple = pieces
-            .Where(p => Volume(p) >= largest * LowDetailShare)
-            .Select(p => p.Mesh is ModelKit.Wedge or ModelKit.Plane ? p : p with { Mesh = ModelKit.Box })
-            .ToArray();
-        mesh = Upload(Bake(simple), weld: true);
+        var g = new MeshGeometry();
+        foreach (var part in FarVersion.Of(pieces)) Append(g, part.Shape, part.ColorAt);
+        mesh = Upload(g, weld: true);
         lowByName[name] = mesh;
         return mesh;
     }
@@ -53,17 +47,17 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return byName[ModelKit.Box];
     }
 
-    private static float Volume(MeshPiece p) => p.Size.X * p.Size.Y * p.Size.Z;
-
     private MeshGeometry Bake(MeshPiece[] pieces)
     {
         var g = new MeshGeometry();
-        foreach (var piece in pieces)
-        {
-            if (!primitives.TryGetValue(piece.Mesh, out var source)) source = primitives[ModelKit.Box];
-            g.Append(source, ModelKit.ScaleFor(piece.Mesh, piece.Size), MathEx.Euler(piece.Euler), piece.Position, piece.Color);
-        }
+        foreach (var piece in pieces) Append(g, piece, _ => piece.Color);
         return g;
+    }
+
+    private void Append(MeshGeometry g, MeshPiece piece, Func<Vector3, Color> colorAt)
+    {
+        if (!primitives.TryGetValue(piece.Mesh, out var source)) source = primitives[ModelKit.Box];
+        g.Append(source, ModelKit.ScaleFor(piece.Mesh, piece.Size), MathEx.Euler(piece.Euler), piece.Position, colorAt);
     }
 
     public Mesh Plane => byName[ModelKit.Plane];

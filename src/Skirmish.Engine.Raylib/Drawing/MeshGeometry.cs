@@ -21,17 +21,18 @@ internal sealed class MeshGeometry
 
     public Vector4 ColorAt(int i) => HasColors ? Colors[i] : Vector4.One;
 
-    /// <summary>Adds another mesh scaled, turned and moved, every corner in one colour.</summary>
-    public void Append(MeshGeometry source, Vector3 scale, Quaternion rotation, Vector3 offset, Color color)
+    /// <summary>Adds another mesh scaled, turned and moved, each corner in the colour given for where it lands.</summary>
+    public void Append(MeshGeometry source, Vector3 scale, Quaternion rotation, Vector3 offset, Func<Vector3, Color> colorAt)
     {
-        var tint = new Vector4(Math.Clamp(color.R, 0f, 1f), Math.Clamp(color.G, 0f, 1f), Math.Clamp(color.B, 0f, 1f), Math.Clamp(color.A, 0f, 1f));
         while (Colors.Count < Positions.Count) Colors.Add(Vector4.One);
         for (var i = 0; i < source.VertexCount; i++)
         {
-            Positions.Add(offset + Vector3.Transform(source.Positions[i] * scale, rotation));
+            var position = offset + Vector3.Transform(source.Positions[i] * scale, rotation);
+            var color = colorAt(position);
+            Positions.Add(position);
             Normals.Add(Vector3.Normalize(Vector3.Transform(source.Normals[i] / scale, rotation)));
             TexCoords.Add(source.TexCoords[i]);
-            Colors.Add(tint);
+            Colors.Add(new Vector4(Math.Clamp(color.R, 0f, 1f), Math.Clamp(color.G, 0f, 1f), Math.Clamp(color.B, 0f, 1f), Math.Clamp(color.A, 0f, 1f)));
         }
     }
 
