@@ -159,10 +159,17 @@ public sealed class SceneRenderer : IDisposable
         merged.StartFilling();
     }
 
+    /// <summary>
+    /// The drawing is handed to the renderer in parts of about this many triangles, so that its threads fill
+    /// in the first parts while the rest is still being given. Smaller parts gain less than each hand-over costs.
+    /// </summary>
+    private const int TrianglesPerHandOver = 12_000;
+
     private unsafe void DrawBatches()
     {
         var calls = 0;
         var triangles = 0;
+        var handedOver = 0;
         var mergedInstances = 0;
         var active = batches.Active;
         for (var b = 0; b < active.Count; b++)
@@ -187,6 +194,9 @@ public sealed class SceneRenderer : IDisposable
                 calls++;
                 triangles += batch.Gpu.TriangleCount * batch.Count;
             }
+            if (triangles - handedOver < TrianglesPerHandOver) continue;
+            GpuSubmit.Flush();
+            handedOver = triangles;
         }
         LastInstances = batches.Instances;
         LastMergedInstances = mergedInstances;
