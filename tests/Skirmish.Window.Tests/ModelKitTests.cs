@@ -17,14 +17,14 @@ public class ModelKitTests
         Assert.InRange(rig.Head!.Position.Y, 1.4f, 1.8f);
         Assert.Equal(6, red.GetComponentsInChildren<MeshRenderer>().Length);
 
-        var chestA = Pieces(red, "Chest");
-        var chestB = Pieces(blue, "Chest");
+        var chestA = Pieces(red, "Torso");
+        var chestB = Pieces(blue, "Torso");
         Assert.Contains(chestA, p => p.Color == TeamColors.TeamA.Uniform);
         Assert.Contains(chestB, p => p.Color == TeamColors.TeamB.Uniform);
         Assert.DoesNotContain(chestB, p => p.Color == TeamColors.TeamA.Uniform);
-        Assert.True(Pieces(red, "ArmRightSleeve").Length > Pieces(red, "ArmLeftSleeve").Length, "the right arm holds no weapon");
+        Assert.True(Pieces(red, "ArmRight").Length > Pieces(red, "ArmLeft").Length, "the right arm holds no weapon");
 
-        var feet = Pieces(red, "LegLeftThigh").Min(p => p.Position.Y - p.Size.Y / 2f) + rig.LegLeft!.Position.Y;
+        var feet = Pieces(red, "LegLeft").Min(p => p.Position.Y - p.Size.Y / 2f) + rig.LegLeft!.Position.Y;
         Assert.InRange(feet, -0.05f, 0.05f);
     }
 
@@ -59,7 +59,7 @@ public class ModelKitTests
     {
         var world = new World(seed: 1);
         var soldier = FigureBuilder.Soldier(world, TeamColors.TeamA);
-        var sleeve = soldier.Transform.FindDeep("ArmRightSleeve")!;
+        var sleeve = soldier.Transform.FindDeep("ArmRight")!;
         var arm = soldier.GetComponent<FigureRig>()!.ArmRight!;
         void Check()
         {

@@ -40,7 +40,7 @@ public static class FigureBuilder
     }
 
     /// <summary>Builds the rig under <paramref name="at"/>; the animator and rig go on <paramref name="rigOwner"/> (default: the parent itself).
-    /// Each joint carries one compound part, so a soldier is six instances to draw.</summary>
+    /// Six joints draw one compound mesh each, so a soldier is six instances to draw.</summary>
     private static void Body(Transform at, TeamColors team, FigureWeapon weapon, bool seated, SceneObject? rigOwner = null)
     {
         var w = at.SceneObject.World;
@@ -52,16 +52,14 @@ public static class FigureBuilder
         var legLeft = Leg(hips, "LegLeft", -0.11f, prefix, team, boots);
         var legRight = Leg(hips, "LegRight", 0.11f, prefix, team, boots);
 
-        var torso = ModelKit.Joint(hips, "Torso", new Vector3(0f, 0.1f, 0f));
-        ModelKit.Compound(torso, "Chest", prefix + "Torso",
+        var torso = ModelKit.DrawnJoint(hips, "Torso", new Vector3(0f, 0.1f, 0f), prefix + "Torso",
         [
             new MeshPiece(ModelKit.Box, new Vector3(0f, -0.1f, 0f), new Vector3(0.42f, 0.22f, 0.26f), team.Trousers),
             new MeshPiece(ModelKit.Box, new Vector3(0f, 0.26f, 0f), new Vector3(0.46f, 0.52f, 0.27f), team.Uniform),
             new MeshPiece(ModelKit.Box, new Vector3(0f, 0.03f, 0f), new Vector3(0.47f, 0.07f, 0.28f), boots),
         ]);
 
-        var head = ModelKit.Joint(torso, "Head", new Vector3(0f, 0.56f, 0f));
-        ModelKit.Compound(head, "Face", prefix + "Head",
+        var head = ModelKit.DrawnJoint(torso, "Head", new Vector3(0f, 0.56f, 0f), prefix + "Head",
         [
             new MeshPiece(ModelKit.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.24f, 0.28f, 0.25f), skin),
             new MeshPiece(ModelKit.Sphere, new Vector3(0f, 0.23f, -0.01f), new Vector3(0.31f, 0.2f, 0.33f), team.Helmet),
@@ -97,26 +95,18 @@ public static class FigureBuilder
         rig.HipsRestHeight = HipsHeight;
     }
 
-    private static Transform Leg(Transform hips, string name, float x, string prefix, TeamColors team, Color boots)
-    {
-        var leg = ModelKit.Joint(hips, name, new Vector3(x, -0.06f, 0f));
-        ModelKit.Compound(leg, name + "Thigh", prefix + "Leg",
+    private static Transform Leg(Transform hips, string name, float x, string prefix, TeamColors team, Color boots) =>
+        ModelKit.DrawnJoint(hips, name, new Vector3(x, -0.06f, 0f), prefix + "Leg",
         [
             new MeshPiece(ModelKit.Box, new Vector3(0f, -0.42f, 0f), new Vector3(0.17f, 0.84f, 0.19f), team.Trousers),
             new MeshPiece(ModelKit.Box, new Vector3(0f, -0.84f, 0.04f), new Vector3(0.18f, 0.14f, 0.28f), boots),
         ]);
-        return leg;
-    }
 
-    private static Transform Arm(Transform torso, string name, float x, string mesh, TeamColors team, Color skin, MeshPiece[] held)
-    {
-        var arm = ModelKit.Joint(torso, name, new Vector3(x, 0.46f, 0f));
-        ModelKit.Compound(arm, name + "Sleeve", mesh,
+    private static Transform Arm(Transform torso, string name, float x, string mesh, TeamColors team, Color skin, MeshPiece[] held) =>
+        ModelKit.DrawnJoint(torso, name, new Vector3(x, 0.46f, 0f), mesh,
         [
             new MeshPiece(ModelKit.Box, new Vector3(0f, -0.27f, 0f), new Vector3(0.13f, 0.6f, 0.15f), team.Uniform),
             new MeshPiece(ModelKit.Box, new Vector3(0f, -0.6f, 0f), new Vector3(0.11f, 0.12f, 0.11f), skin),
             .. held,
         ]);
-        return arm;
-    }
 }

@@ -50,14 +50,29 @@ public static class ModelKit
     /// </summary>
     public static SceneObject Compound(Transform parent, string name, string mesh, MeshPiece[] pieces)
     {
-        MeshLibrary.Define(mesh, pieces);
-        var world = parent.SceneObject.World;
-        var part = world.CreateObject(name, parent);
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = Paint(world, VertexColors, Color.White);
+        var part = parent.SceneObject.World.CreateObject(name, parent);
         part.Layer = parent.SceneObject.Layer;
+        Draw(part, mesh, pieces);
         return part;
+    }
+
+    /// <summary>
+    /// A <see cref="Joint"/> that draws a compound mesh itself: a rig's limb is then one transform to keep
+    /// up, not a pivot and a part hanging from it.
+    /// </summary>
+    public static Transform DrawnJoint(Transform parent, string name, Vector3 localPosition, string mesh, MeshPiece[] pieces)
+    {
+        var joint = Joint(parent, name, localPosition);
+        Draw(joint.SceneObject, mesh, pieces);
+        return joint;
+    }
+
+    private static void Draw(SceneObject on, string mesh, MeshPiece[] pieces)
+    {
+        MeshLibrary.Define(mesh, pieces);
+        var renderer = on.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = Paint(on.World, VertexColors, Color.White);
     }
 
     /// <summary>The material of compound meshes: their colours come from the pieces.</summary>
