@@ -150,5 +150,32 @@ public class AnimatorTests
         Assert.Equal(5, Changes(far, 10));
     }
 
+    [Fact]
+    public void Far_figures_take_turns_so_each_tick_poses_half_of_them()
+    {
+        var world = new World(seed: 1);
+        var camera = world.CreateObject("Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        var rigs = Enumerable.Range(0, 8).Select(i =>
+        {
+            var soldier = FigureBuilder.Soldier(world, TeamColors.TeamA);
+            soldier.Transform.Position = new System.Numerics.Vector3(i, 0f, FigureRig.HalfRateDistance * 2f);
+            // As a unit does, each soldier gets parts of its own beside the figure's.
+            soldier.AddComponent<AudioSource>();
+            return soldier.GetComponent<FigureRig>()!;
+        }).ToArray();
+        var host = new Host(world);
+        host.Frame();
+        foreach (var rig in rigs) rig.GetComponent<Animator>()!.Play("Walk");
+
+        for (var tick = 0; tick < 6; tick++)
+        {
+            var before = rigs.Select(r => r.Pose.LegLeft).ToArray();
+            host.Frame();
+            Assert.Equal(rigs.Length / 2, rigs.Where((r, i) => r.Pose.LegLeft != before[i]).Count());
+        }
+    }
+
     private static float Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
 }

@@ -34,6 +34,11 @@ public sealed class FigureRig : Component
     /// <summary>Beyond this distance from the main camera the figure is posed on alternate ticks.</summary>
     public const float HalfRateDistance = 35f;
 
+    // Far figures take turns in the order they were made, so that each tick poses half of them. (Their
+    // instance ids would not do: every figure is built the same way, so all of them share one parity.)
+    private static int made;
+    private readonly int turn = Interlocked.Increment(ref made) & 1;
+
     protected internal override void LateUpdate()
     {
         if (animator is null || SkipsThisTick()) return;
@@ -43,7 +48,7 @@ public sealed class FigureRig : Component
 
     private bool SkipsThisTick()
     {
-        if ((Time.FrameCount + InstanceId) % 2 == 0) return false;
+        if ((Time.FrameCount + turn) % 2 == 0) return false;
         var camera = Camera.Main(World);
         return camera is not null && Vector3.DistanceSquared(Transform.Position, camera.Transform.Position) > HalfRateDistance * HalfRateDistance;
     }
