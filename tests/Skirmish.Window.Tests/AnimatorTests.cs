@@ -121,10 +121,7 @@ public class AnimatorTests
     [Fact]
     public void A_figure_far_from_the_camera_is_posed_every_other_tick_and_a_near_one_every_tick()
     {
-        var world = new World(seed: 1);
-        var camera = world.CreateObject("Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>();
+        var world = WorldWithMainCamera();
         var near = FigureBuilder.Soldier(world, TeamColors.TeamA);
         near.Transform.Position = new System.Numerics.Vector3(0f, 0f, FigureRig.HalfRateDistance * 0.5f);
         var far = FigureBuilder.Soldier(world, TeamColors.TeamB);
@@ -153,10 +150,7 @@ public class AnimatorTests
     [Fact]
     public void Far_figures_take_turns_so_each_tick_poses_half_of_them()
     {
-        var world = new World(seed: 1);
-        var camera = world.CreateObject("Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>();
+        var world = WorldWithMainCamera();
         var rigs = Enumerable.Range(0, 8).Select(i =>
         {
             var soldier = FigureBuilder.Soldier(world, TeamColors.TeamA);
@@ -175,6 +169,16 @@ public class AnimatorTests
             host.Frame();
             Assert.Equal(rigs.Length / 2, rigs.Where((r, i) => r.Pose.LegLeft != before[i]).Count());
         }
+    }
+
+    /// <summary>A world whose main camera stands at the origin, for the distances that choose how often a figure is posed.</summary>
+    private static World WorldWithMainCamera()
+    {
+        var world = new World(seed: 1);
+        var camera = world.CreateObject("Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        return world;
     }
 
     private static float Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
