@@ -151,8 +151,11 @@ public class AnimatorTests
     public void Far_figures_take_turns_so_each_tick_poses_half_of_them()
     {
         var world = WorldWithMainCamera();
+        var elsewhere = new World(seed: 2);
         var rigs = Enumerable.Range(0, 8).Select(i =>
         {
+            // Another world making figures in between must not disturb this world's turns.
+            FigureBuilder.Soldier(elsewhere, TeamColors.TeamB);
             var soldier = FigureBuilder.Soldier(world, TeamColors.TeamA);
             soldier.Transform.Position = new System.Numerics.Vector3(i, 0f, FigureRig.HalfRateDistance * 2f);
             // As a unit does, each soldier gets parts of its own beside the figure's.

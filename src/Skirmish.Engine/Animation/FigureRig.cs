@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skirmish.Engine;
 
@@ -34,10 +35,13 @@ public sealed class FigureRig : Component
     /// <summary>Beyond this distance from the main camera the figure is posed on alternate ticks.</summary>
     public const float HalfRateDistance = 35f;
 
-    // Far figures take turns in the order they were made, so that each tick poses half of them. (Their
-    // instance ids would not do: every figure is built the same way, so all of them share one parity.)
-    private static int made;
-    private readonly int turn = Interlocked.Increment(ref made) & 1;
+    // Far figures take turns in the order their world made them, so that each tick poses half of them.
+    // (Their instance ids would not do: every figure is built the same way, so all of them share one
+    // parity. Nor would one count for the process: worlds made side by side would interleave it.)
+    private static readonly ConditionalWeakTable<World, StrongBox<int>> madeIn = new();
+    private int turn;
+
+    protected internal override void Awake() => turn = Interlocked.Increment(ref madeIn.GetOrCreateValue(World).Value) & 1;
 
     protected internal override void LateUpdate()
     {
