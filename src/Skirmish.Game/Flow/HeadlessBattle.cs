@@ -2,7 +2,6 @@ using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
 using Skirmish.Game.Content.Scenes;
-using Skirmish.Game.Content.Units;
 using Skirmish.Game.Data;
 using Skirmish.Game.Progress;
 using Skirmish.Game.Units;
