@@ -17,7 +17,7 @@ public sealed class CSVParsing
     /// <summary>The rows of the file in file order, kept in <see cref="listMeta"/>.</summary>
     public List<MetaInfo> LoadStudenDatas(string pathData)
     {
-        listMeta = CsvControll.LoadCSVDataFromFile<MetaInfo>(pathData);
+        listMeta = CsvControll.LoadCSVDataFromFile<MetaInfo>(pathData, (row, line) => row.Line = line);
         return listMeta;
     }
 }

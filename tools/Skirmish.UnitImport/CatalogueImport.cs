@@ -10,13 +10,21 @@ namespace Skirmish.UnitImport;
 /// </summary>
 public static class CatalogueImport
 {
+    /// <summary>Sheets of this many rows or more report each step of their import.</summary>
+    public const int LongSheet = 10_000;
+
+    private const int ProblemsShown = 5;
+
     /// <summary>Names of the entries that had no hand-assigned fields yet and got the defaults.</summary>
     /// <exception cref="UnitImportException">The sheet or the existing catalogue cannot be read, or the result would not be a sound catalogue.</exception>
-    public static List<string> Run(string csvPath, string cataloguePath, string backupDirectory)
+    /// <param name="progress">Hears each step of a long import (<see cref="LongSheet"/> rows or more).</param>
+    public static List<string> Run(string csvPath, string cataloguePath, string backupDirectory, Action<string>? progress = null)
     {
         var importer = ReadDataFromJSON.Instance;
         importer.GetData(csvPath);
         var entries = importer.GetFinalReadMeta();
+        var report = importer.Meta.Count >= LongSheet ? progress : null;
+        report?.Invoke(string.Create(CultureInfo.InvariantCulture, $"Read {importer.Meta.Count:N0} rows of {csvPath} into {entries.Count:N0} unit types"));
 
         string? previousText = File.Exists(cataloguePath) ? File.ReadAllText(cataloguePath) : null;
         var asset = previousText is null ? new GameMetaAsset() : GameMetaFile.Read(previousText, out var problem)
@@ -24,14 +32,17 @@ public static class CatalogueImport
 
         var defaulted = KeepHandAssignedFields(asset.MetaData, entries);
         asset.SetMeta(entries);
+        report?.Invoke(string.Create(CultureInfo.InvariantCulture, $"Kept the hand-assigned fields of {entries.Count - defaulted.Count:N0} unit types"));
         var problems = GameMetaFile.Check(asset);
         if (problems.Count > 0)
-            throw new UnitImportException($"{csvPath}: the sheet does not make a sound catalogue, nothing was written: {string.Join("; ", problems)}");
+            throw new UnitImportException($"{csvPath}: the sheet does not make a sound catalogue, nothing was written: {Summary(problems)}");
 
         var text = GameMetaFile.Serialize(asset);
+        report?.Invoke("Checked the catalogue");
         if (text == previousText) return defaulted;
         if (previousText is not null) Backup(cataloguePath, backupDirectory);
         WriteReplacing(cataloguePath, text);
+        report?.Invoke($"Wrote {cataloguePath}");
         return defaulted;
     }
 
@@ -40,10 +51,12 @@ public static class CatalogueImport
     {
         var defaulted = new List<string>();
         var importedNames = imported.Select(e => e.CharacterName).ToHashSet(StringComparer.Ordinal);
+        var previousByName = new Dictionary<string, GameMetaData>(StringComparer.Ordinal);
+        foreach (var p in previous) previousByName.TryAdd(p.CharacterName, p);
         for (var i = 0; i < imported.Count; i++)
         {
             var entry = imported[i];
-            var old = previous.FirstOrDefault(p => p.CharacterName == entry.CharacterName)
+            var old = previousByName.GetValueOrDefault(entry.CharacterName)
                 ?? (i < previous.Count && !importedNames.Contains(previous[i].CharacterName) ? previous[i] : null);
             if (old is null)
             {
@@ -70,6 +83,12 @@ public static class CatalogueImport
         entry.PurchaseType = entry.CharacterType == CharacterTypes.Epic ? PurchaseTypes.Gems : PurchaseTypes.Coins;
         entry.RequiredRank = PlayerRanks.None;
     }
+
+    // A sheet with thousands of faults names the first few, so that the message stays readable.
+    private static string Summary(List<string> problems) =>
+        problems.Count <= ProblemsShown
+            ? string.Join("; ", problems)
+            : string.Join("; ", problems.Take(ProblemsShown)) + string.Create(CultureInfo.InvariantCulture, $"; and {problems.Count - ProblemsShown:N0} more");
 
     private static void Backup(string cataloguePath, string backupDirectory)
     {

@@ -13,18 +13,22 @@ public sealed partial class MetaInfo
     public string Type { get; set; } = "";
     [CsvDefault(0)]
     public int Upgrades { get; set; }
-    [CsvDefault(0f)]
+    [CsvConverter(typeof(PlainNumber))]
     public float Health { get; set; }
-    [CsvDefault(0f)]
+    [CsvConverter(typeof(PlainNumber))]
     public float Damage { get; set; }
-    [CsvDefault(0f)]
+    [CsvConverter(typeof(PlainNumber))]
     public float Speed { get; set; }
-    [CsvDefault(0f)]
+    [CsvConverter(typeof(PlainNumber))]
     public float Range { get; set; }
-    [CsvDefault(0f)]
+    [CsvConverter(typeof(PlainNumber))]
     public float AttackDelay { get; set; }
     [CsvDefault(0)]
     public int Coins { get; set; }
     [CsvDefault(0)]
     public int Gems { get; set; }
+
+    /// <summary>The line of the sheet the row starts on, for messages.</summary>
+    [CsvIgnore]
+    public long Line { get; set; }
 }

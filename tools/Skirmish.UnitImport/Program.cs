@@ -22,23 +22,24 @@ string? Option(string name)
 }
 var catalogue = Option("--catalogue") ?? (args[0] == "--list" && args.Length > 1 ? args[1] : null)
     ?? (repository is null ? null : Path.Combine(repository, GameMeta.DatabaseAssetPath, GameMeta.DatabaseAssetName + GameMeta.DatabaseAssetExtension));
+var listing = args[0] == "--list";
 var backup = Option("--backup") ?? (repository is null ? null : Path.Combine(repository, GameMeta.DatabaseAssetBackupPath));
-if (catalogue is null || backup is null)
+if (catalogue is null || (backup is null && !listing))
 {
-    Console.Error.WriteLine("Not inside the repository: give --catalogue and --backup.");
+    Console.Error.WriteLine(listing ? "Not inside the repository: give the catalogue to list." : "Not inside the repository: give --catalogue and --backup.");
     return 2;
 }
 
 try
 {
-    if (args[0] == "--list")
+    if (listing)
     {
         var asset = GameMetaFile.Read(File.ReadAllText(catalogue), out var problem)
             ?? throw new UnitImportException($"{catalogue}: {problem}");
         Console.Write(GameMetaDemo.Describe(asset.MetaData));
         return 0;
     }
-    var defaulted = CatalogueImport.Run(args[0], catalogue, backup);
+    var defaulted = CatalogueImport.Run(args[0], catalogue, backup!, Console.Error.WriteLine);
     Console.WriteLine($"Imported {ReadDataFromJSON.Instance.MetaValues.Count} unit types from {args[0]} into {catalogue}");
     if (defaulted.Count > 0)
         Console.WriteLine("New entries given the default template, icon and materials (named after the unit): " + string.Join(", ", defaulted));

@@ -24,18 +24,19 @@ public sealed class ReadDataFromJSON
     public void GetData() => GetData(CSVPath);
 
     /// <summary>Imports the file; on a bad file <see cref="MetaValues"/> stays empty.</summary>
-    /// <exception cref="UnitImportException">The file cannot be read or holds a bad cell.</exception>
+    /// <exception cref="UnitImportException">The file cannot be read, holds a bad cell or a short row, a unit number beyond its rows, or one name for two units.</exception>
     public void GetData(string JSONPathFromHDD)
     {
         MetaValues = [];
         Meta = CSVParsing.Instance.readData(JSONPathFromHDD);
+        CheckUnitNumbers(JSONPathFromHDD);
         MaxCharacterId = Meta.Count == 0 ? 0 : Math.Max(0, Meta.Max(row => row.CharacterID));
-        MetaValues = [];
         if (MaxCharacterId < 1) return;
-
+        var rowsOfUnit = RetrieveValueOfSameCharacter(Meta, MaxCharacterId);
+        var entries = new List<GameMetaData>(MaxCharacterId);
         for (var unit = 1; unit <= MaxCharacterId; unit++)
         {
-            val = RetrieveValueOfSameCharacter(Meta, unit);
+            val = rowsOfUnit[unit - 1];
             var entry = new GameMetaData();
             foreach (var position in val)
             {
@@ -55,18 +56,45 @@ public sealed class ReadDataFromJSON
                 entry.CharacterName = row.Name;
                 entry.CharacterAttributes.Add(level);
             }
-            MetaValues.Add(entry);
+            entries.Add(entry);
         }
+        CheckNamesDiffer(JSONPathFromHDD, entries, rowsOfUnit);
+        MetaValues = entries;
     }
 
     public List<GameMetaData> GetFinalReadMeta() => MetaValues;
 
-    public List<int> RetrieveValueOfSameCharacter(List<MetaInfo> Meta, int characterId)
+    /// <summary>The positions of each unit's rows, index unit number − 1, found in one pass over the rows.</summary>
+    public List<int>[] RetrieveValueOfSameCharacter(List<MetaInfo> Meta, int maxCharacterId)
     {
-        var positions = new List<int>();
+        var positions = new List<int>[maxCharacterId];
+        for (var unit = 0; unit < maxCharacterId; unit++) positions[unit] = [];
         for (var i = 0; i < Meta.Count; i++)
-            if (Meta[i].CharacterID == characterId) positions.Add(i);
+            if (Meta[i].CharacterID >= 1) positions[Meta[i].CharacterID - 1].Add(i);
         return positions;
+    }
+
+    // Every unit number needs a row of its own, so a number beyond the row count is a typo; checked before anything is built for it.
+    private void CheckUnitNumbers(string sheet)
+    {
+        foreach (var row in Meta)
+            if (row.CharacterID < 0 || row.CharacterID > Meta.Count)
+                throw new UnitImportException($"{sheet}: line {row.Line} gives unit number {row.CharacterID}, but the sheet has {Meta.Count} rows; unit numbers run from 1 to the row count (0 skips a row)");
+    }
+
+    // The hand-assigned fields (template, icon) are matched by name, so two units of one name would share them.
+    private void CheckNamesDiffer(string sheet, List<GameMetaData> entries, List<int>[] rowsOfUnit)
+    {
+        var firstOfName = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var name = entries[i].CharacterName;
+            if (name.Length == 0) continue;
+            if (!firstOfName.TryAdd(name, i))
+                throw new UnitImportException($"{sheet}: units {firstOfName[name] + 1} and {i + 1} are both named '{name}' (lines {LineOf(firstOfName[name])} and {LineOf(i)}); each unit needs a name of its own");
+        }
+
+        long LineOf(int entry) => Meta[rowsOfUnit[entry][^1]].Line;
     }
 
     /// <summary>Level numbers 1 to 4 become their labels; any other number leaves the label as it is.</summary>

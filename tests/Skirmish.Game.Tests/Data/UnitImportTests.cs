@@ -65,9 +65,9 @@ public sealed class UnitImportTests : IDisposable
     [Fact]
     public void A_second_file_with_a_smaller_largest_id_gives_only_its_own_entries()
     {
-        Import(Header, "1,A,Ranged,1,1,1,1,1,1,1,1", "4,D,Ranged,1,1,1,1,1,1,1,1");
+        Import(Header, "1,A,Ranged,1,1,1,1,1,1,1,1", "2,B,Ranged,1,1,1,1,1,1,1,1", "3,C,Ranged,1,1,1,1,1,1,1,1", "4,D,Ranged,1,1,1,1,1,1,1,1");
 
-        var entries = Import(Header, "2,B,Melee,1,1,1,1,1,1,1,1");
+        var entries = Import(Header, "1,A,Melee,1,1,1,1,1,1,1,1", "2,B,Melee,1,1,1,1,1,1,1,1");
 
         Assert.Equal(2, entries.Count);
         Assert.Equal(2, ReadDataFromJSON.Instance.MaxCharacterId);
@@ -170,6 +170,116 @@ public sealed class UnitImportTests : IDisposable
         Assert.StartsWith("{(0) Name : Rifleman, Character Type : Ranged, Purchase Type : None, Required Rank : None, Upgrade Level (0) Health : 100,", listing);
         Assert.Contains("Upgrade Level (1) Health : 120, Damage : 24, Speed : 4, Coins Price : 110, Gems Price : 100, }", listing);
         Assert.Contains("{(1) Name : Medic, Character Type : Healer", listing);
+    }
+
+    [Theory]
+    [InlineData(2147483647)]
+    [InlineData(1000000)]
+    [InlineData(-3)]
+    public void A_unit_number_beyond_the_rows_is_refused_before_anything_is_built_with_a_short_message_naming_its_line(int id)
+    {
+        var sheet = Sheet(Header, "1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0", $"{id},Sniper,Ranged,1,70,60,3,900,3,120,0");
+
+        var error = Assert.Throws<UnitImportException>(() => ReadDataFromJSON.Instance.GetData(sheet));
+
+        Assert.Contains("line 3", error.Message);
+        Assert.Contains($"unit number {id}", error.Message);
+        Assert.InRange(error.Message.Length, 1, 400);
+        Assert.Empty(ReadDataFromJSON.Instance.MetaValues);
+    }
+
+    [Fact]
+    public void Two_units_of_one_name_are_refused_naming_both_rows_so_neither_takes_the_others_template()
+    {
+        var catalogue = Path.Combine(folder, "GameMeta.json");
+        var backup = Path.Combine(folder, "Backup");
+        CatalogueImport.Run(Sheet(Header, "1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0", "2,Sniper,Ranged,1,70,60,3,900,3,120,0"), catalogue, backup);
+        var before = File.ReadAllText(catalogue);
+
+        var error = Assert.Throws<UnitImportException>(() =>
+            CatalogueImport.Run(Sheet(Header, "1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0", "2,Rifleman,Ranged,1,70,60,3,900,3,120,0"), catalogue, backup));
+
+        Assert.Contains("'Rifleman'", error.Message);
+        Assert.Contains("lines 2 and 3", error.Message);
+        Assert.Equal(before, File.ReadAllText(catalogue));
+    }
+
+    [Fact]
+    public void A_row_with_too_few_cells_is_refused_naming_its_line_instead_of_pricing_the_level_at_nothing()
+    {
+        var sheet = Sheet(Header, "1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0", "1,Rifleman,Ranged,2,120,24,4,400,1.5");
+
+        var error = Assert.Throws<UnitImportException>(() => ReadDataFromJSON.Instance.GetData(sheet));
+
+        Assert.Contains("line 3", error.Message);
+    }
+
+    [Theory]
+    [InlineData("\"1,5\"", null)]
+    [InlineData("1 000", null)]
+    [InlineData("NaN", null)]
+    [InlineData("1e39", null)]
+    [InlineData("1.5", 1.5f)]
+    [InlineData("-0.25", -0.25f)]
+    [InlineData("2E1", 20f)]
+    [InlineData("", 0f)]
+    public void Number_cells_are_plain_invariant_numbers_without_grouping_and_anything_else_is_refused(string cell, float? health)
+    {
+        var sheet = Sheet(Header, $"1,Rifleman,Ranged,1,{cell},20,4,400,1.5,100,0");
+
+        if (health is { } expected)
+        {
+            ReadDataFromJSON.Instance.GetData(sheet);
+            Assert.Equal(expected, ReadDataFromJSON.Instance.MetaValues[0].CharacterAttributes[0].Health);
+            return;
+        }
+        var error = Assert.Throws<UnitImportException>(() => ReadDataFromJSON.Instance.GetData(sheet));
+        Assert.Contains("line 2", error.Message);
+        Assert.Contains("Health", error.Message);
+    }
+
+    [Fact]
+    public void A_sheet_saved_in_another_encoding_is_refused_naming_the_encoding_and_the_line()
+    {
+        var sheet = Path.Combine(folder, "latin1.csv");
+        File.WriteAllBytes(sheet, [.. System.Text.Encoding.ASCII.GetBytes(Header + "\n1,Rifleman,Ranged,1,100,20,4,400,1.5,100,0\n2,Fusilier L"), 0xE9, .. System.Text.Encoding.ASCII.GetBytes("ger,Ranged,1,70,60,3,900,3,120,0\n")]);
+
+        var error = Assert.Throws<UnitImportException>(() => ReadDataFromJSON.Instance.GetData(sheet));
+
+        Assert.Contains("line 3", error.Message);
+        Assert.Contains("not UTF-8", error.Message);
+        Assert.Empty(ReadDataFromJSON.Instance.MetaValues);
+    }
+
+    [Fact]
+    public void A_long_sheet_reports_its_progress_while_it_imports()
+    {
+        var rows = Enumerable.Range(1, 20000).Select(i => $"{i},Unit {i},Ranged,1,100,20,4,400,1.5,100,0");
+        var steps = new List<string>();
+
+        CatalogueImport.Run(Sheet([Header, .. rows]), Path.Combine(folder, "GameMeta.json"), Path.Combine(folder, "Backup"), steps.Add);
+
+        Assert.Contains(steps, s => s.Contains("20,000 rows"));
+        Assert.Contains(steps, s => s.Contains("20,000 unit types"));
+        Assert.True(steps.Count >= 3);
+    }
+
+    [Fact]
+    public void Listing_a_catalogue_outside_the_repository_needs_no_backup_folder()
+    {
+        var catalogue = Path.Combine(folder, "GameMeta.json");
+        File.WriteAllText(catalogue, GameMetaFile.Serialize(CatalogueFixture.Build(1, 0, 1)));
+        var tool = Path.Combine(AppContext.BaseDirectory, "Skirmish.UnitImport.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { tool, "--list", catalogue }) start.ArgumentList.Add(a);
+
+        using var run = System.Diagnostics.Process.Start(start)!;
+        var output = run.StandardOutput.ReadToEnd();
+        var errors = run.StandardError.ReadToEnd();
+        run.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, errors);
+        Assert.StartsWith("{(0) Name : ", output);
     }
 
     private List<GameMetaData> Import(params string[] lines)
