@@ -5,5 +5,6 @@ public sealed class TotalLevels
 {
     /// <summary>The designer's label of the level; not read by the game.</summary>
     public string LevelNo = "";
-    public string[] Levels = [];
+    /// <summary>None when the data leaves the list out, which the level data's check refuses.</summary>
+    public string[]? Levels;
 }

@@ -62,7 +62,7 @@ public sealed class GamePlaySceneTests
         var levels = LevelFile.Load(field.World.Resources)!;
         Assert.False(field.Manager.GridB!.ActiveSelf);
         Assert.False(field.Spawner.TeamB_Members!.SceneObject.ActiveSelf);
-        Assert.Equal(levels.Levels[0].Levels.Length, field.Manager.TeamBCount);
+        Assert.Equal(levels.Levels[0].Levels!.Length, field.Manager.TeamBCount);
         Assert.All(field.Manager.TeamB_NPC, e => Assert.InRange(e.AITransform.Position.Z, GamePlayScene.LevelMarkersOrigin.Z - 1f, GamePlayScene.LevelMarkersOrigin.Z + 16f));
         Assert.Equal(levels.LevelCash[0].ToString(), field.Spawner.TeamA_Price!.Text);
         Assert.Equal($"0/{levels.LevelSpawnNumber[0]}", field.Spawner.TeamA_Members!.Text);

@@ -147,7 +147,7 @@ public sealed class LevelManagerTests : IDisposable
             manager.InstantiateLevel();
 
             Assert.Empty(log.Errors);
-            Assert.Equal(file.Levels[level - 1].Levels.Length, manager.ParentTeamB.Transform.ChildCount);
+            Assert.Equal(file.Levels[level - 1].Levels!.Length, manager.ParentTeamB.Transform.ChildCount);
         }
     }
 

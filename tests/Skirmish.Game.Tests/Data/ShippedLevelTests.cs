@@ -19,8 +19,8 @@ public class ShippedLevelTests
         Assert.Equal(Levels, file.Levels.Length);
         foreach (var (level, n) in file.Levels.Select((l, i) => (l, i + 1)))
         {
-            Assert.NotEmpty(level.Levels);
-            foreach (var text in level.Levels)
+            Assert.NotEmpty(level.Levels!);
+            foreach (var text in level.Levels!)
             {
                 var entry = LevelEntry.Parse(text, file.DelimiterChars.ToCharArray(), out var problem);
                 Assert.True(entry is not null, $"level {n} \"{text}\": {problem}");
@@ -44,7 +44,7 @@ public class ShippedLevelTests
         var previousShare = 0.0;
         for (var i = 0; i < Levels; i++)
         {
-            var army = file.Levels[i].Levels.Select(t => LevelEntry.Parse(t, file.DelimiterChars.ToCharArray(), out _)!.Value).ToList();
+            var army = file.Levels[i].Levels!.Select(t => LevelEntry.Parse(t, file.DelimiterChars.ToCharArray(), out _)!.Value).ToList();
             var enemyPower = army.Sum(e => Power(e.CharacterId, e.UpgradeId));
             var cheapest = GameMeta.GetMetaList().Where(e => e.CharacterType != CharacterTypes.Epic).Min(e => e.CharacterAttributes[0].CoinsPrice);
             var affordable = Math.Min(file.LevelCash[i] / cheapest, file.LevelSpawnNumber[i]);
