@@ -29,7 +29,10 @@ public sealed class NPCSpawner : Component
     /// <summary>Screen distance between the points a slide is sampled at, well under a cell's size on screen.</summary>
     private const float SlideSamplePixels = 8f;
 
-    public static NPCSpawner? Instance { get; private set; }
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static NPCSpawner? instance;
+
+    public static NPCSpawner? Instance { get => instance; private set => instance = value; }
 
     public PlacingType Placing = PlacingType.PerCell;
     public int MeleeCapAmount = 2;
