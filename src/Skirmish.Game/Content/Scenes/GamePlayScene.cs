@@ -16,7 +16,6 @@ namespace Skirmish.Game.Content.Scenes;
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
-    public const int CellLayer = 9;
     public const string CellTemplate = "Placement Cell";
     public const string LevelMarkerTemplate = "Level Marker";
 
@@ -38,7 +37,6 @@ public static class GamePlayScene
         EnsureProgressLoaded();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
-        world.Layers.SetName(CellLayer, "Cells");
 
         var controller = world.CreateObject("GameController");
         controller.Tag = "GameController";
@@ -114,7 +112,7 @@ public static class GamePlayScene
     {
         var grid = world.CreateObject(name);
         grid.Tag = tag;
-        grid.Layer = CellLayer;
+        grid.Layer = BattleLayers.Cells;
         grid.Transform.Position = origin;
         return grid;
     }
@@ -163,7 +161,7 @@ public static class GamePlayScene
         spawner.SandboxModeTeamsTrack = ui.SandboxModeTeamsTrack;
         spawner.InstructionForSandBox = ui.InstructionForSandBox;
         spawner.offset = new Vector3(0f, 0.05f, 0f);
-        spawner.Mask = Layers.MaskOf(CellLayer);
+        spawner.Mask = Layers.MaskOf(BattleLayers.Cells);
         spawner.Specification = ui.Specification.SceneObject;
         spawner.InButton = ui.HelpCloseButton.SceneObject;
         spawner.OutButton = ui.HelpButton.SceneObject;
