@@ -39,7 +39,8 @@ public static class CsvControll
     }
 
     /// <summary>Reads CSV text already in memory; nothing for a missing or empty block.</summary>
-    public static List<T> LoadCSVDataFromBytes<T>(byte[]? bytes) => bytes is null || bytes.Length == 0 ? [] : Read<T>(bytes, "CSV text", null);
+    public static List<T> LoadCSVDataFromBytes<T>(byte[]? bytes, Action<T, long>? atLine = null, string source = "CSV text") =>
+        bytes is null || bytes.Length == 0 ? [] : Read(bytes, source, atLine);
 
     private static List<T> Read<T>(byte[] bytes, string source, Action<T, long>? atLine)
     {

@@ -29,6 +29,19 @@ public sealed class ReadDataFromJSON
     {
         MetaValues = [];
         Meta = CSVParsing.Instance.readData(JSONPathFromHDD);
+        BuildEntries(JSONPathFromHDD);
+    }
+
+    /// <summary>Imports sheet text already in memory, as <see cref="GetData(string)"/> imports a file; <paramref name="source"/> names it in messages.</summary>
+    public void GetData(byte[] sheet, string source)
+    {
+        MetaValues = [];
+        Meta = CsvControll.LoadCSVDataFromBytes<MetaInfo>(sheet, (row, line) => row.Line = line, source);
+        BuildEntries(source);
+    }
+
+    private void BuildEntries(string JSONPathFromHDD)
+    {
         CheckUnitNumbers(JSONPathFromHDD);
         MaxCharacterId = Meta.Count == 0 ? 0 : Math.Max(0, Meta.Max(row => row.CharacterID));
         if (MaxCharacterId < 1) return;
