@@ -6,6 +6,7 @@ using Skirmish.Engine.Raylib;
 using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
+using Skirmish.Game.Progress;
 using Skirmish.Showcase;
 
 // Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--menu" for the main menu's
@@ -36,6 +37,7 @@ world.Physics.MultiThreaded = true;
 using var window = new GameWindow(world);
 using var ui = new UiOverlay();
 window.AddOverlay(ui);
+SaveFaultNotice.Build(world);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
 if (showcase)

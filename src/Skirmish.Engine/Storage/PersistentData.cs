@@ -38,14 +38,29 @@ public sealed class PersistentData
 
     public string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName));
 
-    /// <summary>Writes through a temporary file renamed over the old one, so a crash mid-write keeps the old file.</summary>
+    /// <summary>
+    /// Writes through a temporary file, flushed to the disk and then renamed over the old one, so that
+    /// a crash or a power cut mid-write keeps the old file or the new one whole. A failed write leaves no temporary file.
+    /// </summary>
     public void WriteAllText(string fileName, string text)
     {
         var path = PathOf(fileName);
         System.IO.Directory.CreateDirectory(Directory);
         var temp = path + ".tmp";
-        File.WriteAllText(temp, text);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 
     public void Delete(string fileName)

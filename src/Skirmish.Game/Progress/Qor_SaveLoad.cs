@@ -24,13 +24,21 @@ public static class Qor_SaveLoad
 
     // One per thread, as the live record is: a headless battle on its own thread saves into its own directory.
     [ThreadStatic] private static PersistentData? storage;
+    [ThreadStatic] private static string? writeFault;
 
     /// <summary>The directory the save file lives in; the player's data directory unless pointed elsewhere.</summary>
     public static PersistentData Storage
     {
         get => storage ??= PersistentData.FromEnvironment();
-        set => storage = value;
+        set
+        {
+            storage = value;
+            writeFault = null;
+        }
     }
+
+    /// <summary>Why the save file could not be written, from the first write that failed; none while every write succeeds.</summary>
+    public static string? WriteFault => writeFault;
 
     public static void LoadProgress()
     {
@@ -64,17 +72,21 @@ public static class Qor_SaveLoad
         Log.Info("Game Load Successful --> " + path);
     }
 
-    public static void SaveProgress()
+    /// <summary>Writes the live record; false, with the reason logged and kept in <see cref="WriteFault"/>, when the file cannot be written.</summary>
+    public static bool SaveProgress()
     {
         var live = Live;
         live.hashOfSaveData = HashGenerator(SaveObjectJSON());
         try
         {
             Storage.WriteAllText(SaveFileName, Canonical(live));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write the save file {GetSavePath()}: {e.Message}");
+            writeFault ??= $"the save file {GetSavePath()} cannot be written ({e.Message})";
+            return false;
         }
     }
 
@@ -127,8 +139,8 @@ public static class Qor_SaveLoad
 
     private static void StartNewGame(string path)
     {
-        Log.Info("New Game Creation Successful --> " + path);
-        SaveProgress();
+        if (SaveProgress()) Log.Info("New Game Creation Successful --> " + path);
+        else Log.Warning($"Started a new game, but it cannot be saved to {path}: progress will be lost at exit");
     }
 
     private static void MoveAside(string path, string reason)
