@@ -6,13 +6,16 @@ namespace Skirmish.Game.Units;
 
 public sealed partial class NPCBehaviour
 {
+    /// <summary>Seconds a fallen unit's effect burns before it goes back to the pool, as long as the fallen body stays.</summary>
+    public const float DeathEffectSeconds = 8f;
+
     public void Dead()
     {
         BeginDeath();
         Source?.Stop();
         var type = NPC_BehaviourType;
         if (type.Particle is { } effect)
-            Particle = World.Pools.Get(NPCManager.PoolName)?.Spawn(effect, Transform.Position, Quaternion.Identity);
+            Particle = SpawnDeathEffect(effect);
         switch (type.DeadEffect)
         {
             case DeadType.ByAnimation:
@@ -51,7 +54,7 @@ public sealed partial class NPCBehaviour
             if (type.ApplyTorqueOnDead) body.AddTorque(new Vector3(1000f, 0f, 1000f), ForceMode.Impulse);
             SceneObject.SetActive(false);
         }
-        if (type.Particle is { } effect) World.Pools.Get(NPCManager.PoolName)?.Spawn(effect, Transform.Position, Quaternion.Identity);
+        if (type.Particle is { } effect) SpawnDeathEffect(effect);
         EndDeath();
         NPC_State.NPCDeadAirPlaneDragon(NPC_State, this, NPC_Mover, NPC_Anim, NPC_Weapon, NPC_BehaviourType, NPC_Events);
     }
@@ -99,6 +102,15 @@ public sealed partial class NPCBehaviour
         remover.deathtimer = time;
         remover.SetActive = true;
         remover.wheels = true;
+    }
+
+    // The effect of a fall goes back to the pool once it has burnt out, as the body of a fallen soldier is taken away.
+    private SceneObject? SpawnDeathEffect(string effect)
+    {
+        var pool = World.Pools.Get(NPCManager.PoolName);
+        var copy = pool?.Spawn(effect, Transform.Position, Quaternion.Identity);
+        if (copy is not null) pool!.Despawn(copy, DeathEffectSeconds);
+        return copy;
     }
 
     private void BeginDeath()

@@ -67,9 +67,13 @@ public sealed partial class NPCManager
         var game = GameManager.Instance;
         var a = TeamACount;
         var b = TeamBCount;
+        if (a > 0 && b > 0) return;
+        // The last units of both sides falling on one frame turn the result into a draw; any other fall after
+        // the decision (the last shot of a wiped-out side landing) decides nothing more, nor pays again.
+        if (decidedOnFrame >= 0 && (decidedOnFrame != Time.FrameCount || a + b > 0)) return;
+        decidedOnFrame = Time.FrameCount;
         if (game.Sandbox)
         {
-            if (a > 0 && b > 0) return;
             game.Prefab_to_Instantiate = null;
             game.TaskComplete();
             GrantSandboxCoins();

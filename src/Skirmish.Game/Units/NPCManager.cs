@@ -74,6 +74,8 @@ public sealed partial class NPCManager : Component
     public int TeamATotal;
     public int TeamBTotal;
 
+    private int decidedOnFrame = -1;
+
     /// <summary>Forgets the scene's manager (a test starts a new world).</summary>
     public static void ResetInstance() => Instance = null;
 

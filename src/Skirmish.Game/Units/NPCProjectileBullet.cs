@@ -10,6 +10,9 @@ namespace Skirmish.Game.Units;
 /// </summary>
 public sealed class NPCProjectileBullet : Component
 {
+    /// <summary>Seconds after which a shot that has struck nothing (a shell resting against a wreck, a shot gone wide) goes back to the pool.</summary>
+    public const float LongestFlight = 20f;
+
     public float BulletDamage = 10f;
     public float DestroyTime = 2f;
     public string CollisionMask = "";
@@ -38,6 +41,8 @@ public sealed class NPCProjectileBullet : Component
     public SceneObject? particle;
 
     private readonly List<Collider> blast = [];
+    private SceneObject? aimedAt;
+    private NPCBehaviour? targetUnit;
 
     protected override void Awake()
     {
@@ -51,6 +56,8 @@ public sealed class NPCProjectileBullet : Component
         if (Audio is not null && FireSound is not null) Audio.PlayOneShot(FireSound);
         dir = Transform.Forward;
         currentSpeed = 0f;
+        aimedAt = null;
+        DespawnObject(LongestFlight);
     }
 
     // The effect reference is dropped once returned: the copy may already serve another explosion by the next return.
@@ -79,6 +86,12 @@ public sealed class NPCProjectileBullet : Component
     public void Move()
     {
         var dt = Time.DeltaTime;
+        // A fallen unit keeps its body and collider, on a layer no shot strikes: a shot still after it would circle it for good.
+        if (TargetHasFallen())
+        {
+            DespawnObject(0f);
+            return;
+        }
         switch (missileType)
         {
             case MissleType.Guided:
@@ -141,6 +154,17 @@ public sealed class NPCProjectileBullet : Component
         foreach (var c in blast) c.SceneObject.GetComponent<NPCBehaviour>()?.ReceiveDamage(BulletDamage);
         if (Audio is not null && ExplosionSound is not null) Audio.PlayOneShot(ExplosionSound);
         DespawnObject(DestroyTime);
+    }
+
+    // A shot aimed at a unit (or at a part of one) ends with it; one aimed at anything else flies on.
+    private bool TargetHasFallen()
+    {
+        if (!ReferenceEquals(aimedAt, targetObject))
+        {
+            aimedAt = targetObject;
+            targetUnit = targetObject.IsAlive() ? targetObject.GetComponentInParent<NPCBehaviour>() : null;
+        }
+        return targetUnit is not null && (!targetUnit.IsAlive() || !targetUnit.NPC_State.IsAlive);
     }
 
     public void DespawnObject(float Timer) => World.Pools.Get(NPCManager.PoolName)?.Despawn(SceneObject, Timer);

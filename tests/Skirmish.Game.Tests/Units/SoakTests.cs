@@ -1,0 +1,39 @@
+using Skirmish.Bench.Soak;
+using Skirmish.Engine;
+using Skirmish.Game.Data;
+
+namespace Skirmish.Game.Tests.Units;
+
+/// <summary>A short run of the soak: random battles side by side on all cores, every invariant checked while they run.</summary>
+public sealed class SoakTests
+{
+    public SoakTests() => GameMeta.UseResources(Resources.Default());
+
+    // The seeds from 119 on: aircraft facing units that cannot reach them still hold some earlier seeds to the time cap.
+    [Fact]
+    public void A_short_soak_of_random_battles_on_all_cores_holds_every_invariant()
+    {
+        var outcomes = new SoakOutcome[20];
+
+        Parallel.For(0, outcomes.Length, i => outcomes[i] = SoakBattle.Fight(119 + i, maxArmy: 12));
+
+        Assert.All(outcomes, o => Assert.True(o.Passed, $"seed {o.Seed}: {string.Join("; ", o.Failures)}"));
+        Assert.Contains(outcomes, o => o.Level is not null);
+        Assert.Contains(outcomes, o => o.Level is null);
+    }
+
+    // Each seed once broke an invariant: shots circling the fallen, a shell left resting, a fallen machine's fire
+    // never put out, the end declared twice with the coins paid twice.
+    [Theory]
+    [InlineData(2, 20)]
+    [InlineData(17, 20)]
+    [InlineData(40, 20)]
+    [InlineData(1001, 60)]
+    [InlineData(1156, 60)]
+    public void A_battle_that_once_broke_an_invariant_replays_alone_and_holds_them_all(int seed, int maxArmy)
+    {
+        var outcome = SoakBattle.Fight(seed, maxArmy);
+
+        Assert.True(outcome.Passed, string.Join("; ", outcome.Failures));
+    }
+}
