@@ -83,6 +83,48 @@ public sealed class PlacementTests
     }
 
     [Fact]
+    public void Instant_taps_pick_a_unit_place_and_remove_it_and_a_tap_in_the_frame_a_drag_lets_go_is_not_lost()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var button = field.ButtonOf(Rifleman);
+        var cells = field.CellsA;
+
+        field.InstantTap(button);
+        field.InstantTap(cells[0]);
+        field.InstantTap(cells[1]);
+        Assert.Equal([true, true], cells.Take(2).Select(c => c.GetBoolOccupied()));
+        field.InstantTap(cells[0]);
+        Assert.False(cells[0].GetBoolOccupied());
+
+        field.DragThenTap([cells[2], cells[3]], cells[6]);
+
+        Assert.Equal([false, true, true, true, false, false, true], cells.Take(7).Select(c => c.GetBoolOccupied()));
+        Assert.Equal(4, field.Spawner.countA);
+        Assert.Equal("4/40", field.Spawner.TeamA_Members!.Text);
+        Assert.False(field.Spawner.placing || field.Spawner.removal);
+    }
+
+    [Fact]
+    public void A_press_after_a_lost_release_decides_afresh_whether_it_places_or_removes()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        var cells = field.CellsA;
+        field.Tap(cells[1]);
+
+        // The release of the first press never arrives (the window lost it); the second press lands on a unit.
+        field.Pointer(field.ScreenOf(cells[0]), down: true);
+        field.Pointer(field.ScreenOf(cells[1]), down: true);
+        Assert.True(field.Spawner.removal);
+        Assert.False(field.Spawner.placing);
+        field.Pointer(field.ScreenOf(cells[2]));
+        field.Pointer(field.ScreenOf(cells[2]), up: true);
+
+        Assert.Equal([true, false, false], cells.Take(3).Select(c => c.GetBoolOccupied()));
+        Assert.Equal(1, field.Spawner.countA);
+    }
+
+    [Fact]
     public void A_slide_faster_than_the_frames_still_fills_every_cell_it_passes()
     {
         using var field = new PlacementField(sandbox: true);

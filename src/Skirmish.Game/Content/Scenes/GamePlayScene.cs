@@ -63,12 +63,12 @@ public static class GamePlayScene
         var cameras = BattlefieldCameras.Build(world, ui);
         WireManager(manager, ui, cameras);
         var spawner = BuildSpawner(world, ui);
-        BuildLevelArmy(world, spawner);
+        BuildLevelArmy(world, spawner.TeamBObjects);
         WireButtons(world, manager, spawner, ui, cameras);
     }
 
-    // The level's enemy army stands on hidden markers across Team B's side of the field.
-    private static void BuildLevelArmy(World world, NPCSpawner spawner)
+    /// <summary>The level's enemy army, standing on hidden markers across Team B's side of the field.</summary>
+    public static LevelManager BuildLevelArmy(World world, SceneObject? enemyParent)
     {
         world.Templates.Register(LevelMarkerTemplate, w => w.CreateObject(LevelMarkerTemplate));
         world.BeginBuild();
@@ -76,9 +76,10 @@ public static class GamePlayScene
         var markers = world.CreateObject("Level Markers");
         markers.Transform.Position = LevelMarkersOrigin;
         level.GridB = level.ParentB = markers;
-        level.ParentTeamB = spawner.TeamBObjects;
+        level.ParentTeamB = enemyParent;
         level.Cell = LevelMarkerTemplate;
         world.EndBuild();
+        return level;
     }
 
     // Any scene may be opened first, so the save record is loaded here when nothing loaded it yet.
