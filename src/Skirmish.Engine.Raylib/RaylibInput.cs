@@ -31,6 +31,7 @@ internal sealed class RaylibInput
         var input = world.Input;
         input.BeginFrame();
         foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+        ReadKeyPresses(input);
 
         input.PointerPosition = RL.GetMousePosition();
         input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
@@ -41,6 +42,17 @@ internal sealed class RaylibInput
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 
         foreach (var overlay in overlays) overlay.HandleInput(world);
+    }
+
+    // raylib queues every press as it arrives, so a key pressed and let go within one frame still counts.
+    private static void ReadKeyPresses(InputState input)
+    {
+        for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        {
+            input.AnyKeyDown = true;
+            foreach (var (key, rl) in KeyMap)
+                if ((int)rl == pressed) input.Press(key);
+        }
     }
 
     /// <summary>Keyboard and mouse feed the same named axes the on-screen sticks feed.</summary>
