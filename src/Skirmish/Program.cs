@@ -6,6 +6,7 @@ using Skirmish.Engine.Raylib;
 using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
+using Skirmish.Showcase;
 
 // The game opens on its splash. Shortcuts for testers: "--level N" plays level N, "--sandbox" a Sandbox
 // battle, "--menu" opens the main menu; "--showcase" shows the drawing showcase instead of the game.
@@ -40,7 +41,7 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close)
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
 if (showcase)
 {
-    Showcase.Build(world);
+    ShowcaseScene.Build(world);
     ShowcaseOverlay.Build(world);
 }
 else if (GameMeta.Instance is null) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");

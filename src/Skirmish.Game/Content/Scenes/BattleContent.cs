@@ -1,6 +1,6 @@
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Templates;
 
 namespace Skirmish.Game.Content.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Content.Kit;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 

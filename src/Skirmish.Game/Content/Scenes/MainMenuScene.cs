@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skirmish.Engine;
-using Skirmish.Game.Content.Units;
 using Skirmish.Game.Flow;
 
 namespace Skirmish.Game.Content.Scenes;
