@@ -49,7 +49,7 @@ internal sealed class RaylibInput
     {
         for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
         {
-            input.AnyKeyDown = true;
+            if (pressed != (int)KeyboardKey.F12) input.AnyKeyDown = true;
             foreach (var (key, rl) in KeyMap)
                 if ((int)rl == pressed) input.Press(key);
         }

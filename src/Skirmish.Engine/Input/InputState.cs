@@ -37,7 +37,7 @@ public sealed class InputState
 
     public bool BackPressed => pressed.Contains(Key.Escape);
 
-    /// <summary>Some key of the keyboard went down this frame, whether or not the game names it.</summary>
+    /// <summary>Some key of the keyboard went down this frame, whether or not the game names it; F12 belongs to the window's screenshots.</summary>
     public bool AnyKeyDown { get; set; }
 
     public bool GetKey(Key key) => held.Contains(key);
@@ -58,7 +58,7 @@ public sealed class InputState
     {
         if (down)
         {
-            if (held.Add(key)) pressed.Add(key);
+            if (held.Add(key)) Press(key);
         }
         else if (held.Remove(key)) released.Add(key);
     }
@@ -67,7 +67,7 @@ public sealed class InputState
     public void Press(Key key)
     {
         pressed.Add(key);
-        AnyKeyDown = true;
+        if (key != Key.F12) AnyKeyDown = true;
     }
 
     /// <summary>Clears what lasts one frame (presses, releases, pinch); held keys and axes stay.</summary>

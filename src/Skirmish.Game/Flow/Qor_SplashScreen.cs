@@ -25,11 +25,11 @@ public sealed class Qor_SplashScreen : Component
         Loader?.Load(NextScene, holdActivation: true, showScreen: false);
     }
 
+    // A click lands on the prompt's own button; a key anywhere does the same, once the terms are out of the way.
     protected override void Update()
     {
         if (TapToContinue is not { ActiveInHierarchy: true } || Consent?.IsOpen == true) return;
-        var input = World.Input;
-        if (input.PointerDown || input.PointerUp || input.AnyKeyDown) TapToContinueScence();
+        if (World.Input.AnyKeyDown) TapToContinueScence();
     }
 
     public void TapToContinueScence() => Loader?.AllowActivation();
