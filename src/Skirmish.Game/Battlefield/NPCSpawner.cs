@@ -20,16 +20,16 @@ public sealed class NPCSpawner : Component
 
     public enum Team { TeamA = 0, TeamB = 1 }
 
-    /// <summary>Layer of the units of Team A and of Team B, and of the interface: cells on them are never placed on.</summary>
-    private const int TeamALayer = 10, TeamBLayer = 11, UiLayer = 5;
-
     /// <summary>Refused "Kamikaze" attempts add this to <see cref="tmptime"/>; the popup shows at 0.15.</summary>
     private const float CapPopupStep = 0.01f, CapPopupAt = 0.15f;
 
     /// <summary>Screen distance between the points a slide is sampled at, well under a cell's size on screen.</summary>
     private const float SlideSamplePixels = 8f;
 
-    public static NPCSpawner? Instance { get; private set; }
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static NPCSpawner? instance;
+
+    public static NPCSpawner? Instance { get => instance; private set => instance = value; }
 
     public PlacingType Placing = PlacingType.PerCell;
     public int MeleeCapAmount = 2;
@@ -195,9 +195,9 @@ public sealed class NPCSpawner : Component
     public void OnCellPlacing(RaycastHit hit)
     {
         var target = hit.SceneObject;
-        if (target.Layer == UiLayer || target.GetComponent<CellInfo>() is not { } cell || cell.GetBoolOccupied()) return;
-        var isTeamA = target.CompareTag("TeamA") && target.Layer != TeamALayer;
-        var isTeamB = target.CompareTag("TeamB") && target.Layer != TeamBLayer;
+        if (target.Layer == BattleLayers.UI || target.GetComponent<CellInfo>() is not { } cell || cell.GetBoolOccupied()) return;
+        var isTeamA = target.CompareTag("TeamA") && target.Layer != BattleLayers.TeamA;
+        var isTeamB = target.CompareTag("TeamB") && target.Layer != BattleLayers.TeamB;
         if (!isTeamA && !isTeamB) return;
 
         var game = GameManager.Instance;

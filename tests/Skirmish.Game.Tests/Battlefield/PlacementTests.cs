@@ -38,6 +38,29 @@ public sealed class PlacementTests
     }
 
     [Fact]
+    public void A_tap_on_a_cell_seen_through_a_placed_tanks_hull_places_on_that_cell()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var cells = field.CellsA;
+        Assert.All(cells, c => Assert.Equal(BattleLayers.Cells, c.SceneObject.Layer));
+        field.Select(GameMeta.GetMetaList().FindIndex(m => m.CharacterName == "Heavy Tank"));
+        field.Tap(cells[0]);
+        var tank = cells[0].GetObjectOccupied()!;
+
+        // A cell whose line of sight from the camera passes through the tank's hull, which is debris.
+        var camera = Camera.Main(field.World)!;
+        var behind = cells.Skip(1).FirstOrDefault(c =>
+            field.World.Physics.Raycast(camera.ScreenPointToRay(field.ScreenOf(c)), out var hit, layerMask: Layers.MaskOf(BattleLayers.Debris))
+            && hit.Collider.SceneObject.GetComponentInParent<NPCBehaviour>()?.SceneObject == tank);
+        Assert.NotNull(behind);
+
+        field.Select(Rifleman);
+        field.Tap(behind);
+        Assert.True(behind.GetBoolOccupied());
+        Assert.Equal(2, field.Spawner.countA);
+    }
+
+    [Fact]
     public void Sliding_from_a_free_cell_places_only_on_free_cells_and_from_an_occupied_cell_removes_only()
     {
         using var field = new PlacementField(sandbox: true);
