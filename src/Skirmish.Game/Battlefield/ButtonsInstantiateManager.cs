@@ -64,7 +64,8 @@ public sealed class ButtonsInstantiateManager : Component
                 Log.Error($"Save record lists {save.EpicCharacters.Count} epic units, but the epic panel has {i + 1}; its button stays empty");
                 return;
             }
-            b = save.EpicCharacters[i].CharacterID;
+            // The button's own catalogue position, so a save whose epic ids went stale never places another unit.
+            b = indices[i];
             c = 0;
             button.x = i;
             button.Locked = Locked;

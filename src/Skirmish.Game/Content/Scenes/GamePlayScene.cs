@@ -36,7 +36,7 @@ public static class GamePlayScene
 
     public static void Build(World world)
     {
-        EnsureProgressLoaded();
+        ProgressLoader.EnsureLoaded();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
         world.Layers.SetName(CellLayer, "Cells");
@@ -82,15 +82,6 @@ public static class GamePlayScene
         level.ParentTeamB = spawner.TeamBObjects;
         level.Cell = LevelMarkerTemplate;
         world.EndBuild();
-    }
-
-    // Any scene may be opened first, so the save record is loaded here when nothing loaded it yet.
-    private static void EnsureProgressLoaded()
-    {
-        if (SaveData.Instance is not null) return;
-        SaveData.Instance = new SaveData();
-        Qor_SaveLoad.LoadProgress();
-        if (GameMeta.Instance is not null) GameMeta.InitializeMetaList(false);
     }
 
     private static (Material Light, Material Dark) RegisterCell(World world)
