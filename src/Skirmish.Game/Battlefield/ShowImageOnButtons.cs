@@ -25,7 +25,10 @@ public sealed class ShowImageOnButtons : Component
     public SceneObject? Locked;
     public UiText? PriceTextBox;
 
-    protected override void Start()
+    protected override void Start() => ShowFace();
+
+    /// <summary>Picture, name and price label for the unit and level the button places.</summary>
+    public void ShowFace()
     {
         if (img is not null) img.SpriteName = picture;
         SceneObject.Name = $"Character Id {characterId} Upgrade Id {UpgradeId}";

@@ -104,18 +104,7 @@ public static class GameMeta
                 if (IsEpic(list[n + i]) && i > save.EpicCharacters.Count - 1) AddEpicCharacterToSaveData(n + i, IsActive);
         }
 
-        AlignEpicCharacters(save, list);
         Qor_SaveLoad.SaveProgress();
-    }
-
-    /// <summary>Whether the i-th epic save entry names the i-th epic catalogue entry, for every entry.</summary>
-    public static bool EpicCharactersAligned(SaveData save)
-    {
-        var positions = EpicPositions(GetMetaList());
-        if (save.EpicCharacters.Count > positions.Count) return false;
-        for (var i = 0; i < save.EpicCharacters.Count; i++)
-            if (save.EpicCharacters[i].CharacterID != positions[i]) return false;
-        return true;
     }
 
     /// <summary>The catalogue positions of the epic entries, in order.</summary>
@@ -125,20 +114,6 @@ public static class GameMeta
         for (var k = 0; k < list.Count; k++)
             if (IsEpic(list[k])) positions.Add(k);
         return positions;
-    }
-
-    // Epic entries pair with the catalogue's epic entries by order; when an ordinary type is added or
-    // removed, the ids they stored point at another unit and are moved to their epic entry's position.
-    private static void AlignEpicCharacters(SaveData save, List<GameMetaData> list)
-    {
-        var positions = EpicPositions(list);
-        for (var i = 0; i < save.EpicCharacters.Count && i < positions.Count; i++)
-        {
-            var entry = save.EpicCharacters[i];
-            if (entry.CharacterID == positions[i]) continue;
-            Log.Warning($"Save record's epic entry {i} named unit type {entry.CharacterID}; the catalogue now has that epic unit at {positions[i]}");
-            entry.CharacterID = positions[i];
-        }
     }
 
     public static void AddCharacterToSaveData(int charID) =>

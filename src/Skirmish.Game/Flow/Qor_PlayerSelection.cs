@@ -76,7 +76,7 @@ public sealed class Qor_PlayerSelection : Component
         player.Locked = (SaveData.Instance?.Level ?? 1) < player.LevelRequired;
         if (Selection_UI.InfoText is not null) Selection_UI.InfoText.Text = player.Locked ? player.Info : "";
         // Play takes the unit into battle, so it waits for both the level and the unlock.
-        if (Selection_UI.PlayBtn is not null) Selection_UI.PlayBtn.Interactable = !player.Locked && IsUnlocked(player);
+        if (Selection_UI.PlayBtn is not null) Selection_UI.PlayBtn.Interactable = !player.Locked && IsUnlocked();
 
         if (current == 0)
         {
@@ -99,7 +99,7 @@ public sealed class Qor_PlayerSelection : Component
         if (PriceText is not null) PriceText.Text = PriceOf(player).ToString(CultureInfo.InvariantCulture);
         var name = GameMeta.GetCharacterMeta(player.characterId, 0)?.CharacterName;
         if (CharacterName is not null && name is not null && EpicShowroom.Labels.TryGetValue(name, out var label)) CharacterName.Text = label;
-        ShowLockState(IsUnlocked(player));
+        ShowLockState(IsUnlocked());
         UpdateGems();
     }
 
@@ -108,9 +108,9 @@ public sealed class Qor_PlayerSelection : Component
         if (!HasShownUnit() || SaveData.Instance is not { } save) return;
         var player = Players[current];
         Log.Info("characterId=" + player.characterId);
-        if (EpicEntry(player) is not { } entry)
+        if (EpicEntry(current) is not { } entry)
         {
-            Log.Error($"The save record has no epic entry for unit type {player.characterId}; it cannot be unlocked");
+            Log.Error($"The save record has no epic entry {current} (unit type {player.characterId}); it cannot be unlocked");
             return;
         }
         if (entry.Unlock) return;
@@ -186,10 +186,12 @@ public sealed class Qor_PlayerSelection : Component
         return false;
     }
 
-    private static EpicCharacterInfo? EpicEntry(PlayerAttributes player) =>
-        SaveData.Instance?.EpicCharacters.Find(e => e.CharacterID == player.characterId);
+    // The i-th shown unit is the catalogue's i-th epic entry and pairs with the save's i-th epic entry,
+    // whatever id that entry stored before the catalogue changed.
+    private static EpicCharacterInfo? EpicEntry(int index) =>
+        SaveData.Instance?.EpicCharacters is { } epics && index >= 0 && index < epics.Count ? epics[index] : null;
 
-    private static bool IsUnlocked(PlayerAttributes player) => EpicEntry(player)?.Unlock ?? false;
+    private bool IsUnlocked() => EpicEntry(current)?.Unlock ?? false;
 
     private static int PriceOf(PlayerAttributes player) => GameMeta.GetCharacterMeta(player.characterId, 0)?.CharacterAttributes.GemsPrice ?? 0;
 

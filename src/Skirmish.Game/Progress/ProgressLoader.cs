@@ -22,6 +22,6 @@ public static class ProgressLoader
     {
         var catalogue = GameMeta.GetMetaList();
         var epics = catalogue.Count(m => m.CharacterType == CharacterTypes.Epic);
-        return save.CharacterIDs.Count == catalogue.Count - epics && save.EpicCharacters.Count == epics && GameMeta.EpicCharactersAligned(save);
+        return save.CharacterIDs.Count == catalogue.Count - epics && save.EpicCharacters.Count == epics;
     }
 }

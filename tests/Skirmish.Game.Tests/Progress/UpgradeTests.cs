@@ -1,4 +1,5 @@
 using Skirmish.Engine;
+using Skirmish.Game.Content.Kit;
 using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Data;
 using Skirmish.Game.Progress;
@@ -27,7 +28,7 @@ public class UpgradeTests
         Assert.Equal(level3.Damage.ToString(), row.Damage!.Text);
         Assert.Equal(UpgradeLogic.MaxLevelText, MenuScreen.Caption(button));
         Assert.False(button.Interactable);
-        Assert.Equal([AudioClips.Click], screen.TakeSounds());
+        Assert.Equal([AudioClips.MaxLevel], screen.TakeSounds());
         Assert.Equal("7", panel.Characters.GemsText!.Text);
         var saved = screen.Reloaded();
         Assert.Equal(3, saved.CharacterIDs[Rifleman].UpgradeID);
@@ -42,7 +43,9 @@ public class UpgradeTests
         var (row, button) = Row(panel, Sniper);
         Assert.Equal(Price(Sniper, 1).ToString(), MenuScreen.Caption(button));
 
+        screen.TakeSounds();
         screen.Click(button);
+        Assert.Equal([AudioClips.Upgrade], screen.TakeSounds());
         Assert.Equal(Price(Sniper, 2).ToString(), MenuScreen.Caption(button));
         Assert.Equal(1, row.upgradeid);
         screen.Click(button);

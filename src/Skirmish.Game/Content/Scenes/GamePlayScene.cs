@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
-using Skirmish.Game.Content.Units;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
@@ -170,6 +169,8 @@ public static class GamePlayScene
     private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
+        ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
+        ui.Upgrades.Close.OnClick.AddListener(ui.Buttons.RefreshLevels);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
         ui.StartViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSStart);
         ui.HelpButton.OnClick.AddListener(() =>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Kit;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Progress;
 
 namespace Skirmish.Game.Content.Scenes;
@@ -51,8 +52,8 @@ public sealed class UpgradePanel
         var logic = frame.SceneObject.AddComponent<UpgradeLogic>();
         logic.UpgradeFX = frame.SceneObject.AddComponent<AudioSource>();
         logic.MaxFX = frame.SceneObject.AddComponent<AudioSource>();
-        logic.UpgradeFXClip = AudioClips.Get(AudioClips.Click);
-        logic.MaxFXClip = AudioClips.Get(AudioClips.Click);
+        logic.UpgradeFXClip = AudioClips.Get(AudioClips.Upgrade);
+        logic.MaxFXClip = AudioClips.Get(AudioClips.MaxLevel);
 
         var characters = frame.SceneObject.AddComponent<UpgradeCharacters>();
         characters.upgrade = logic;
