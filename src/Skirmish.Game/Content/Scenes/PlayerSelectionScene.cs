@@ -52,7 +52,7 @@ public sealed class PlayerSelectionScene
 
         var canvas = UiFactory.Canvas(world, "PlayerSelection Interface");
         var root = world.CreateObject(myAdController.PlayerSelectionReceiver, canvas.Transform);
-        root.Layer = 5;
+        root.Layer = BattleLayers.UI;
         var screen = root.AddComponent<Qor_PlayerSelection>();
         screen.Players = players;
         var scene = new PlayerSelectionScene(screen);

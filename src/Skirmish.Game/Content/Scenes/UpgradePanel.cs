@@ -4,6 +4,7 @@ using Skirmish.Game.Battlefield;
 using Skirmish.Game.Content.Kit;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Progress;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Content.Scenes;
 
@@ -77,7 +78,7 @@ public sealed class UpgradePanel
     private static void RegisterRow(World world) => world.Templates.Register(RowTemplate, w =>
     {
         var card = w.CreateObject(RowTemplate);
-        card.Layer = 5;
+        card.Layer = BattleLayers.UI;
         var rect = card.AddComponent<UiRect>();
         rect.SizeDelta = RowSize;
         var face = card.AddComponent<UiImage>();
