@@ -34,7 +34,7 @@ public static class GamePlayScene
 
     public static void Build(World world)
     {
-        EnsureProgressLoaded();
+        ProgressLoader.EnsureLoaded();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
 
@@ -80,15 +80,6 @@ public static class GamePlayScene
         level.Cell = LevelMarkerTemplate;
         world.EndBuild();
         return level;
-    }
-
-    // Any scene may be opened first, so the save record is loaded here when nothing loaded it yet.
-    private static void EnsureProgressLoaded()
-    {
-        if (SaveData.Instance is not null) return;
-        SaveData.Instance = new SaveData();
-        Qor_SaveLoad.LoadProgress();
-        if (GameMeta.Instance is not null) GameMeta.InitializeMetaList(false);
     }
 
     private static (Material Light, Material Dark) RegisterCell(World world)
@@ -177,6 +168,8 @@ public static class GamePlayScene
     private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
+        ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
+        ui.Upgrades.Close.OnClick.AddListener(ui.Buttons.RefreshLevels);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
         ui.StartViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSStart);
         ui.HelpButton.OnClick.AddListener(() =>
