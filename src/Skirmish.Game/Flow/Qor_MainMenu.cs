@@ -122,9 +122,7 @@ public sealed class Qor_MainMenu : Component
     {
         SaveData.Instance = null;
         Qor_SaveLoad.DeleteProgress();
-        SaveData.Instance = new SaveData();
-        Qor_SaveLoad.LoadProgress();
-        GameStart.SeedUnitLists();
+        ProgressLoader.EnsureLoaded();
         ResetDialogue?.SetActive(false);
         UpdateGemsMainMenu();
     }

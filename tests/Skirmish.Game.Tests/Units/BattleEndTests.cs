@@ -79,7 +79,7 @@ public sealed class BattleEndTests
     }
 
     [Fact]
-    public void Level_enemy_wiped_out_is_a_victory_without_coins()
+    public void Level_enemy_wiped_out_is_a_victory_that_pays_the_level_reward_and_opens_the_next_level()
     {
         using var battle = new BattleHarness(sandbox: false);
         battle.Place(Unit, NPCTeams.TeamA, 0f, -60f);
@@ -93,7 +93,9 @@ public sealed class BattleEndTests
         Assert.True(battle.Manager.BattleCompleted!.ActiveSelf);
         Assert.False(battle.Manager.BattleLoose!.ActiveSelf);
         Assert.Equal("", battle.Text(battle.Manager.SandBoxWinText));
-        Assert.Equal(0, SaveData.Instance!.Gems);
+        Assert.Equal(battle.Controller.CoinsGranted, SaveData.Instance!.Gems);
+        Assert.True(battle.Controller.CoinsGranted > 0);
+        Assert.Equal(2, SaveData.Instance.Level);
         Assert.Same(german.SceneObject, battle.Camera.GetComponent<Skirmish.Game.Battlefield.ActionCamera>()!.Target);
     }
 

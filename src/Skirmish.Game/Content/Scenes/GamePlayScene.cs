@@ -16,7 +16,6 @@ namespace Skirmish.Game.Content.Scenes;
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
-    public const int CellLayer = 9;
     public const string CellTemplate = "Placement Cell";
     public const string LevelMarkerTemplate = "Level Marker";
 
@@ -38,7 +37,6 @@ public static class GamePlayScene
         GameStart.EnsureInitialized();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
-        world.Layers.SetName(CellLayer, "Cells");
 
         var manager = BattleGround.Build(world, BattlefieldScenery.GroundSize);
         BattlefieldScenery.Build(world);
@@ -63,7 +61,7 @@ public static class GamePlayScene
         var controller = BuildController(world, ui, cameras, levels);
         WireManager(manager, ui, cameras, controller);
         var spawner = BuildSpawner(world, ui, levels);
-        BuildLevelArmy(world, spawner);
+        BuildLevelArmy(world, spawner.TeamBObjects);
         WireButtons(manager, spawner, ui, cameras, controller);
     }
 
@@ -107,8 +105,8 @@ public static class GamePlayScene
         new() { Reason = "全军覆没 · Your army was wiped out" },
     ];
 
-    // The level's enemy army stands on hidden markers across Team B's side of the field.
-    private static void BuildLevelArmy(World world, NPCSpawner spawner)
+    /// <summary>The level's enemy army, standing on hidden markers across Team B's side of the field.</summary>
+    public static LevelManager BuildLevelArmy(World world, SceneObject? enemyParent)
     {
         world.Templates.Register(LevelMarkerTemplate, w => w.CreateObject(LevelMarkerTemplate));
         world.BeginBuild();
@@ -116,9 +114,10 @@ public static class GamePlayScene
         var markers = world.CreateObject("Level Markers");
         markers.Transform.Position = LevelMarkersOrigin;
         level.GridB = level.ParentB = markers;
-        level.ParentTeamB = spawner.TeamBObjects;
+        level.ParentTeamB = enemyParent;
         level.Cell = LevelMarkerTemplate;
         world.EndBuild();
+        return level;
     }
 
     private static (Material Light, Material Dark) RegisterCell(World world)
@@ -142,7 +141,7 @@ public static class GamePlayScene
     {
         var grid = world.CreateObject(name);
         grid.Tag = tag;
-        grid.Layer = CellLayer;
+        grid.Layer = BattleLayers.Cells;
         grid.Transform.Position = origin;
         return grid;
     }
@@ -191,7 +190,7 @@ public static class GamePlayScene
         spawner.SandboxModeTeamsTrack = ui.SandboxModeTeamsTrack;
         spawner.InstructionForSandBox = ui.InstructionForSandBox;
         spawner.offset = new Vector3(0f, 0.05f, 0f);
-        spawner.Mask = Layers.MaskOf(CellLayer);
+        spawner.Mask = Layers.MaskOf(BattleLayers.Cells);
         spawner.Specification = ui.Specification.SceneObject;
         spawner.InButton = ui.HelpCloseButton.SceneObject;
         spawner.OutButton = ui.HelpButton.SceneObject;
@@ -207,6 +206,8 @@ public static class GamePlayScene
     private static void WireButtons(NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
+        ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
+        ui.Upgrades.Close.OnClick.AddListener(ui.Buttons.RefreshLevels);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
         ui.StartViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSStart);
         ui.HelpButton.OnClick.AddListener(() =>

@@ -11,7 +11,7 @@ public static class GameScenes
         world.Scenes.Register(nameof(Flow.Scenes.SplashScreen), SplashScreenScene.Build);
         world.Scenes.Register(nameof(Flow.Scenes.MainMenu), MainMenuScene.Build, BattleContent.Prepare);
         world.Scenes.Register(nameof(Flow.Scenes.LevelSelection), LevelSelectionScene.Build);
-        world.Scenes.Register(nameof(Flow.Scenes.PlayerSelection), PlayerSelectionScene.Build);
+        world.Scenes.Register(nameof(Flow.Scenes.PlayerSelection), w => PlayerSelectionScene.Build(w));
         GamePlayScene.Register(world);
     }
 }
