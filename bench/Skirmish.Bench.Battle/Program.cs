@@ -14,7 +14,7 @@ using Skirmish.Game.Units;
 // with --mixed, 300 against 300 of every kind (foot, machines, aircraft, ships) in turn.
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 var mixed = args.Contains("--mixed");
-var kinds = mixed ? [.. UnitTemplates.Names, ArsenalTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
+var kinds = mixed ? [.. UnitTemplates.Names, UnitTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
 var spacing = mixed ? 4.5f : 1.6f;
 var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : mixed ? 300 : 500;
 var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.InvariantCulture) : 900f;

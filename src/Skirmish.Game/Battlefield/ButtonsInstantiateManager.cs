@@ -11,6 +11,7 @@ public sealed class ButtonsInstantiateManager : Component
     public ShowSpecificationOfArmyMan? specification;
     public SceneObject? Locked;
 
+    // Run-time state.
     public List<SceneObject> Objs = [];
     public List<int> indices = [];
     public ClassContainer? Container;

@@ -15,15 +15,17 @@ public sealed class ShowImageOnButtons : Component
     /// <summary>Where the information panel and the lock marker sit on the pressed button.</summary>
     public static readonly Vector3 PanelOffset = new(0f, -280f, 0f);
 
-    public string? picture;
     public UiImage? img;
+    public ShowSpecificationOfArmyMan? specification;
+    public SceneObject? Locked;
+    public UiText? PriceTextBox;
+
+    // Run-time state.
+    public string? picture;
     public int characterId;
     public int UpgradeId;
     public int EpicStartingIndex;
     public int x;
-    public ShowSpecificationOfArmyMan? specification;
-    public SceneObject? Locked;
-    public UiText? PriceTextBox;
 
     protected override void Start() => ShowFace();
 

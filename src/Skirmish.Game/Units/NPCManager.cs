@@ -65,6 +65,7 @@ public sealed partial class NPCManager : Component
     public Transform? Center;
     public string? Qabar;
 
+    // Run-time state.
     public readonly List<NPCs> TeamA_NPC = [];
     public readonly List<NPCs> TeamB_NPC = [];
     public readonly List<NPCStateManager> TeamA_NPCManager = [];
