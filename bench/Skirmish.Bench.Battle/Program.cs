@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Skirmish.Bench.Battle;
 using Skirmish.Engine;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Kit;
+using Skirmish.Game.Content.Scenes;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
 using Skirmish.Game.Units;
@@ -12,25 +14,17 @@ using Skirmish.Game.Units;
 // with --mixed, 300 against 300 of every kind (foot, machines, aircraft, ships) in turn.
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 var mixed = args.Contains("--mixed");
-var kinds = mixed ? [.. UnitTemplates.Names, ArsenalTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
+var kinds = mixed ? [.. UnitTemplates.Names, UnitTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
 var spacing = mixed ? 4.5f : 1.6f;
 var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : mixed ? 300 : 500;
 // Simulated seconds into the battle at which the search is measured: the armies have met and every unit has searched.
 const float SearchMoment = 10f;
 var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.InvariantCulture) : 900f;
 
-var dataDirectory = Directory.CreateTempSubdirectory("skirmish-bench-").FullName;
-Qor_SaveLoad.Storage = new PersistentData(dataDirectory);
-SaveData.Instance = new SaveData();
-GameManager.Instance.Sandbox = true;
 Log.WriteToStderr = false;
-
-var world = new World(seed: 42, new PersistentData(dataDirectory));
-world.Physics.MultiThreaded = true;
-var host = new Host(world);
 var phases = new PhaseClock();
-phases.AttachFirst(world);
-var manager = BattleGround.Build(world, size: 600f);
+using var battle = new HeadlessBattle(new BattleSetup(Seed: 42) { GroundSize = 600f, MultiThreadedPhysics = true, MaxSeconds = maxSeconds }, phases.AttachFirst);
+var (world, host, manager) = (battle.World, battle.Host, battle.Manager);
 phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
 PlaceArmy(NPCTeams.TeamB, 30f, 1f);
@@ -41,29 +35,26 @@ if (!posed) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enable
 
 var pool = world.Pools.Get(NPCManager.PoolName)!;
 var (copiesBefore, handOutsBefore) = (pool.Created, pool.SpawnCount);
-manager.StartBattle();
-var frames = 0;
+battle.PressStart();
 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var clock = Stopwatch.StartNew();
 var searchesBefore = manager.SearchCount;
 var checksBefore = manager.SearchChecks;
 var search = default(SearchFigures);
-while (manager.TeamACount > 0 && manager.TeamBCount > 0 && frames * host.FrameDelta < maxSeconds)
+var result = battle.Run(b =>
 {
-    host.Frame();
-    frames++;
-    if (frames * host.FrameDelta < SearchMoment || search.Searches > 0) continue;
+    if (b.SecondsSinceStart < SearchMoment || search.Searches > 0) return;
     clock.Stop();
     search = MeasureSearch();
     clock.Start();
-}
+});
 clock.Stop();
 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-var simulated = frames * host.FrameDelta;
+var simulated = result.Seconds;
 var searches = manager.SearchCount - searchesBefore;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} ({(mixed ? $"{kinds.Length} kinds in turn" : "half melee, half ranged")}); figures {(posed ? "posed" : "not posed")}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(manager.TeamACount == 0 || manager.TeamBCount == 0 ? "yes" : "no, time cap")}; left A {manager.TeamACount}, B {manager.TeamBCount}; result \"{(manager.TeamACount == manager.TeamBCount ? "DRAW" : manager.TeamACount == 0 ? "German Wins" : "Soviet Wins")}\""));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(result.Ended ? "yes" : "no, time cap")}; left A {result.TeamA.Count}, B {result.TeamB.Count}; result \"{manager.SandBoxWinText?.Text}\""));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated on the game thread: {allocated / 1048576.0 / simulated:F2} MB per simulated second"));
@@ -71,7 +62,6 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool \"{NPCManag
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target search {SearchMoment:F0} s into the battle ({search.TeamA} v {search.TeamB} alive, attackers counters 0: {search.CounterZero:P0}, 1-3: {search.CounterFew:P0}, above: {search.CounterMore:P0}), {search.Searches} searches each way:"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the game's search {search.FastMicros:F2} us mean, the literal passes {search.LiteralMicros:F0} us mean: {search.LiteralMicros / search.FastMicros:F0} times faster, same choices and attackers in all {search.Agreed} of {search.Searches}"));
-Directory.Delete(dataDirectory, recursive: true);
 
 void PlaceArmy(NPCTeams team, float z0, float away)
 {
@@ -80,7 +70,7 @@ void PlaceArmy(NPCTeams team, float z0, float away)
     {
         var row = i / columns;
         var at = new Vector3((i % columns - columns / 2f) * spacing, 0f, z0 + away * row * spacing);
-        BattleGround.Place(world, kinds[i % kinds.Length], team, at);
+        battle.PlaceTemplate(kinds[i % kinds.Length], team, at);
     }
 }
 

@@ -58,21 +58,27 @@ public static class UnitIconPainter
         return faces.Count == 0 ? null : Rasterise(spriteName, size, faces);
     }
 
-    // Every kit primitive is drawn as the box that bounds it; a compound mesh as the boxes of its pieces.
-    private static void AddRenderer(List<(float, Vector2[], Color)> faces, MeshRenderer renderer)
+    private static void AddRenderer(List<(float, Vector2[], Color)> faces, MeshRenderer renderer) =>
+        ForEachBox(renderer, (toWorld, color) => AddBox(faces, toWorld, color));
+
+    /// <summary>
+    /// The boxes a renderer draws, each as the matrix from a unit cube to the world and its colour: every kit
+    /// primitive as the box that bounds it, a compound mesh as the boxes of its pieces.
+    /// </summary>
+    public static void ForEachBox(MeshRenderer renderer, Action<Matrix4x4, Color> box)
     {
         if (renderer.Material is not { } material) return;
         var toWorld = renderer.Transform.LocalToWorld;
         if (!MeshLibrary.TryGet(renderer.Mesh, out var pieces))
         {
-            AddBox(faces, Matrix4x4.CreateScale(Thick(ModelKit.Bounds(renderer.Mesh))) * toWorld, material.Color);
+            box(Matrix4x4.CreateScale(Thick(ModelKit.Bounds(renderer.Mesh))) * toWorld, material.Color);
             return;
         }
         foreach (var piece in pieces)
         {
             var local = Matrix4x4.CreateScale(Thick(piece.Size)) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(piece.Euler)) * Matrix4x4.CreateTranslation(piece.Position);
             var c = piece.Color;
-            AddBox(faces, local * toWorld, new Color(c.R * material.Color.R, c.G * material.Color.G, c.B * material.Color.B));
+            box(local * toWorld, new Color(c.R * material.Color.R, c.G * material.Color.G, c.B * material.Color.B));
         }
     }
 

@@ -6,7 +6,7 @@ namespace Skirmish.Game.Data;
 /// <summary>
 /// The unit catalogue's access point. A unit type is its position in the catalogue (character id),
 /// a level of it its position in the type's level list (upgrade id). Loaded once from the packaged
-/// resource "GameMeta" and cached for the process.
+/// resource "GameMeta" and cached for the process: every thread's battles read the same entries.
 /// </summary>
 public static class GameMeta
 {
@@ -15,6 +15,7 @@ public static class GameMeta
     public const string DatabaseAssetBackupPath = "tools/Skirmish.UnitImport/Backup";
     public const string DatabaseAssetExtension = ".json";
 
+    private static readonly Lock loading = new();
     private static Resources? source;
     private static GameMetaAsset? cached;
 
@@ -26,17 +27,24 @@ public static class GameMeta
     {
         get
         {
-            if (cached is null && LoadError is null) cached = Load(source ??= Resources.Default());
-            return cached;
+            if (cached is not null) return cached;
+            lock (loading)
+            {
+                if (cached is null && LoadError is null) cached = Load(source ??= Resources.Default());
+                return cached;
+            }
         }
     }
 
     /// <summary>Reads the catalogue from these resources from now on (the program's own by default).</summary>
     public static void UseResources(Resources resources)
     {
-        source = resources;
-        cached = null;
-        LoadError = null;
+        lock (loading)
+        {
+            source = resources;
+            cached = null;
+            LoadError = null;
+        }
     }
 
     /// <summary>The live entry list; empty when there is no catalogue.</summary>
@@ -107,6 +115,15 @@ public static class GameMeta
         Qor_SaveLoad.SaveProgress();
     }
 
+    /// <summary>The catalogue positions of the epic entries, in order.</summary>
+    public static List<int> EpicPositions(List<GameMetaData> list)
+    {
+        var positions = new List<int>();
+        for (var k = 0; k < list.Count; k++)
+            if (IsEpic(list[k])) positions.Add(k);
+        return positions;
+    }
+
     public static void AddCharacterToSaveData(int charID) =>
         SaveData.Instance?.CharacterIDs.Add(new CharacterIdentification(charID, 0));
 
@@ -117,27 +134,10 @@ public static class GameMeta
 
     private static GameMetaAsset? Load(Resources resources)
     {
-        var path = resources.Find(DatabaseAssetName);
-        string? problem;
-        GameMetaAsset? asset = null;
-        if (path is null)
-        {
-            path = Path.Combine(resources.Root, DatabaseAssetName + DatabaseAssetExtension);
-            problem = "the file does not exist";
-        }
-        else
-        {
-            try
-            {
-                asset = GameMetaFile.Parse(File.ReadAllText(path), out problem);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
-        }
-        if (asset is not null) return asset;
-        LoadError = $"The unit catalogue {path} cannot be used: {problem}";
+        var read = resources.ReadText(DatabaseAssetName);
+        var problem = read.Failure;
+        if (read.Text is not null && GameMetaFile.Parse(read.Text, out problem) is { } asset) return asset;
+        LoadError = $"The unit catalogue {read.Path} cannot be used: {problem}";
         Log.Error(LoadError);
         return null;
     }

@@ -35,21 +35,21 @@ public sealed class LevelFile
     /// <summary>The named resource, or none with an error naming the file and what is wrong.</summary>
     public static LevelFile? Load(Resources resources, string name = ResourceName)
     {
-        var path = resources.Find(name);
-        if (path is null)
+        var read = resources.ReadText(name);
+        if (read.Text is null)
         {
-            Log.Error($"Level data '{name}' not found under {resources.Root}");
+            Log.Error($"Level data {read.Path} cannot be read: {read.Failure}");
             return null;
         }
         try
         {
-            var file = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(path), Options);
+            var file = JsonSerializer.Deserialize<LevelFile>(read.Text, Options);
             if (file is not null && file.Levels is not null && !file.Levels.Contains(null)) return file;
-            Log.Error($"Level data {path} holds no list of levels");
+            Log.Error($"Level data {read.Path} holds no list of levels");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"Level data {path} cannot be read: {e.Message}");
+            Log.Error($"Level data {read.Path} cannot be read: {e.Message}");
         }
         return null;
     }

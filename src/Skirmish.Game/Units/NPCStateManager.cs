@@ -9,14 +9,13 @@ namespace Skirmish.Game.Units;
 /// </summary>
 public sealed class NPCStateManager : Component
 {
-    public const int TeamALayer = 10;
-    public const int TeamBLayer = 11;
-
-    public NPCStates State = NPCStates.Idle;
     public float UpdateDelay;
+    public bool DontIntitiateBehaviour;
+
+    // Run-time state.
+    public NPCStates State = NPCStates.Idle;
     public WaitForSeconds? NPCUpdateDelay;
     public bool IsAlive = true;
-    public bool DontIntitiateBehaviour;
     public NPCBehaviour NPC_Main = null!;
 
     /// <summary>The machine running now, or null before the start (or for a kind that runs none).</summary>
@@ -35,7 +34,7 @@ public sealed class NPCStateManager : Component
         NPC_Main.InitializeNPCBehaviour();
     }
 
-    public void NPCAttributes() => SceneObject.Layer = NPC_Main.Team == NPCTeams.TeamA ? TeamALayer : TeamBLayer;
+    public void NPCAttributes() => SceneObject.Layer = NPC_Main.Team == NPCTeams.TeamA ? BattleLayers.TeamA : BattleLayers.TeamB;
 
     public void StartBattle()
     {

@@ -1,5 +1,5 @@
 using Skirmish.Engine;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Tests.Units;
@@ -50,7 +50,7 @@ public sealed class LevelBattleTests : IDisposable
             Assert.Equal(NPCTeams.TeamB, unit.Team);
             Assert.Equal(2.5f * level.Health, unit.TotalHealth, 3);
             Assert.Equal((level.Damage, level.AttackRange, level.AttackDelay), (unit.Damage, unit.AttackRange, unit.AttackDelay));
-            Assert.Equal(NPCStateManager.TeamBLayer, unit.SceneObject.Layer);
+            Assert.Equal(BattleLayers.TeamB, unit.SceneObject.Layer);
         }
     }
 }

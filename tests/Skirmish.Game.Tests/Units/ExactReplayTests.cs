@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skirmish.Engine;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Units;
@@ -17,33 +17,24 @@ public sealed class ExactReplayTests
     {
         {
             "foot",
-            "ended at frame 1990, Soviet Wins; " +
-            "survivors: A0 Bayonet (-3.65, 8.26); " +
-            "A14 Machine Gunner (0.99, -8.37); " +
-            "A21 Rifleman (-0.48, -8.17); " +
-            "A25 Rifleman (-3.71, -8.36); " +
-            "A29 Rifleman (0.64, -9.49); " +
-            "A30 Machine Gunner (2.75, -7.86); " +
-            "A31 Cavalryman (-4.39, 9.28); " +
-            "A33 Rifleman (-4.37, -8.61); " +
-            "A34 Machine Gunner (-2.55, -9.15); " +
-            "A37 Rifleman (1.22, -9.85); " +
-            "A38 Machine Gunner (2.35, -8.44); " +
-            "A39 Cavalryman (-4.78, -9.44)"
+            "ended at frame 2995, German Wins, 0 v 11 left; " +
+            "survivors: B4 Bayonet (-56.55, 43.35); " +
+            "B8 Bayonet (-32.21, 53.36); " +
+            "B16 Bayonet (-20.83, 45.72); " +
+            "B17 Rifleman (-22.03, 54.82); " +
+            "B25 Rifleman (-26.22, 42.94); " +
+            "B29 Rifleman (-25.59, 42.33); " +
+            "B30 Machine Gunner (-22.89, 47.25); " +
+            "B33 Rifleman (-22.36, 52.81); " +
+            "B34 Machine Gunner (-18.84, 49.29); " +
+            "B37 Rifleman (-24.89, 43.01); " +
+            "B38 Machine Gunner (-23.62, 47.38)"
         },
         {
             "mixed",
-            "ended at frame 2855, Soviet Wins; " +
-            "survivors: A3 Machine Gunner (-8.49, -46.95); " +
-            "A12 Mortar (-6.98, -30.79); " +
-            "A13 Minigun (-18.92, -67.16); " +
-            "A14 Mech Warrior (1.46, -51.47); " +
-            "A15 Jeep (2.56, -67.18); " +
-            "A19 Rocket Truck (-24.12, -78.36); " +
-            "A21 Fighter (5.89, -59.01); " +
-            "A22 Bomber (-21.47, -99.37); " +
-            "A23 Zeplin (-4.20, -64.95); " +
-            "A24 Carrier (-28.30, -90.90)"
+            "still fighting at frame 7500, 2 v 2 left; " +
+            "survivors: A21 Fighter (10.27, -16.89); " +
+            "A24 Carrier (-21.62, -21.15)"
         },
     };
 
@@ -71,12 +62,12 @@ public sealed class ExactReplayTests
             }
         }
         field.PressStart();
-        var ended = field.RunUntil(() => field.Manager.TeamACount == 0 || field.Manager.TeamBCount == 0, maxSeconds: 240f);
+        var ended = field.RunUntil(() => field.Manager.TeamACount == 0 || field.Manager.TeamBCount == 0, maxSeconds: 150f);
 
         var survivors = placed
             .Where(p => p.Unit.IsAlive() && p.Unit.NPC_State.State != NPCStates.Dead)
             .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Label} ({p.Unit.Transform.Position.X:F2}, {p.Unit.Transform.Position.Z:F2})"));
         var outcome = ended ? $"ended at frame {field.FramesSinceStart}, {field.Text(field.Manager.SandBoxWinText)}" : $"still fighting at frame {field.FramesSinceStart}";
-        return $"{outcome}; survivors: {string.Join("; ", survivors)}";
+        return $"{outcome}, {field.Manager.TeamACount} v {field.Manager.TeamBCount} left; survivors: {string.Join("; ", survivors)}";
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Units;
@@ -165,7 +165,7 @@ public sealed class ProjectileTests
     {
         using var log = Log.Capture();
         using var battle = new BattleHarness(sandbox: true);
-        var names = UnitTemplates.Names.Append(ArsenalTemplates.EscortFighter).ToArray();
+        var names = UnitTemplates.Names.Append(UnitTemplates.EscortFighter).ToArray();
         for (var i = 0; i < names.Length; i++)
         {
             battle.Place(names[i], NPCTeams.TeamA, (i - names.Length / 2f) * 6f, -25f);
@@ -200,7 +200,7 @@ public sealed class ProjectileTests
     // What the weapon fills in right after the hand-out.
     private static void Aim(NPCProjectileBullet bullet, NPCBehaviour target, NPCTeams shooter, float damage)
     {
-        var enemyLayer = shooter == NPCTeams.TeamA ? NPCStateManager.TeamBLayer : NPCStateManager.TeamALayer;
+        var enemyLayer = shooter == NPCTeams.TeamA ? BattleLayers.TeamB : BattleLayers.TeamA;
         bullet.CollisionMask = shooter == NPCTeams.TeamA ? "TeamB" : "TeamA";
         bullet.LayerIndex = enemyLayer;
         bullet.LayerMaskVal = 1 << enemyLayer;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
 using Skirmish.Game.Data;
+using Skirmish.Game.Progress;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Content.Scenes;
 
@@ -32,6 +34,9 @@ public sealed class GamePlayCanvas
     public ButtonsInstantiateManager Buttons { get; private set; } = null!;
     public ShowSpecificationOfArmyMan Specification { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
+    public Button UpgradeButton { get; private set; } = null!;
+    public Button UnlockVideoButton { get; private set; } = null!;
+    public UpgradePanel Upgrades { get; private set; } = null!;
     public Button SpecialViewButton { get; private set; } = null!;
     public Button StartViewButton { get; private set; } = null!;
     public Button HelpButton { get; private set; } = null!;
@@ -73,6 +78,8 @@ public sealed class GamePlayCanvas
 
         ui.Victory = ResultPanel.Build(root, "BattleCompleted", sandbox ? "战斗结束 · BATTLE OVER" : "胜利 · VICTORY", UiPalette.Olive, sandbox);
         ui.Defeat = ResultPanel.Build(root, "BattleLoose", "失败 · DEFEAT", UiPalette.Alarm, withResultLine: false);
+
+        ui.Upgrades = UpgradePanel.Build(world, root);
 
         ui.Switch.BattlePanel = ui.PlacementPanel;
         ui.Switch.OtherPanel = ui.BattlePanel;
@@ -130,10 +137,12 @@ public sealed class GamePlayCanvas
         Specification.damageRate = StatRow(info.Transform, "攻击间隔 Rate", -54f);
         info.SceneObject.SetActive(false);
 
-        var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 70f));
+        var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 118f));
         locked.Rect!.Pivot = new Vector2(0.3f, 0.5f);
         locked.OutlineColor = UiPalette.AlarmLight;
-        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 50f), fontSize: 22f);
+        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 40f), new Vector2(0f, 28f), 22f);
+        var unlock = locked.SceneObject.AddComponent<Unlock>();
+        UnlockVideoButton = UiFactory.Button(locked.Transform, "Video Unlock", "看视频解锁 · Watch to unlock", new Vector2(226f, 46f), new Vector2(0f, -24f), unlock.VideoUnlock);
         locked.SceneObject.SetActive(false);
 
         Buttons = parent.SceneObject.AddComponent<ButtonsInstantiateManager>();
@@ -170,6 +179,9 @@ public sealed class GamePlayCanvas
         StartButton = UiFactory.Button(parent, "Start", "开始战斗 START", new Vector2(240f, 76f));
         Anchor(StartButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f));
         StartButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
+
+        UpgradeButton = UiFactory.Button(parent, "Upgrades", "升级 Upgrades", new Vector2(190f, 60f));
+        Anchor(UpgradeButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-272f, 24f));
 
         SpecialViewButton = UiFactory.Button(parent, "Special View", "全景 Overview", new Vector2(160f, 44f));
         Anchor(SpecialViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 104f));
@@ -228,7 +240,7 @@ public sealed class GamePlayCanvas
     private static void RegisterUnitButton(World world) => world.Templates.Register(UnitButtonTemplate, w =>
     {
         var card = w.CreateObject(UnitButtonTemplate);
-        card.Layer = 5;
+        card.Layer = BattleLayers.UI;
         var rect = card.AddComponent<UiRect>();
         rect.SizeDelta = new Vector2(120f, 120f);
         var face = card.AddComponent<UiImage>();

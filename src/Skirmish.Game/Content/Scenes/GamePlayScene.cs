@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
-using Skirmish.Game.Content.Units;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
@@ -17,7 +16,6 @@ namespace Skirmish.Game.Content.Scenes;
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
-    public const int CellLayer = 9;
     public const string CellTemplate = "Placement Cell";
     public const string LevelMarkerTemplate = "Level Marker";
 
@@ -36,10 +34,9 @@ public static class GamePlayScene
 
     public static void Build(World world)
     {
-        EnsureProgressLoaded();
+        ProgressLoader.EnsureLoaded();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
-        world.Layers.SetName(CellLayer, "Cells");
 
         var controller = world.CreateObject("GameController");
         controller.Tag = "GameController";
@@ -66,12 +63,12 @@ public static class GamePlayScene
         var cameras = BattlefieldCameras.Build(world, ui);
         WireManager(manager, ui, cameras);
         var spawner = BuildSpawner(world, ui);
-        BuildLevelArmy(world, spawner);
+        BuildLevelArmy(world, spawner.TeamBObjects);
         WireButtons(world, manager, spawner, ui, cameras);
     }
 
-    // The level's enemy army stands on hidden markers across Team B's side of the field.
-    private static void BuildLevelArmy(World world, NPCSpawner spawner)
+    /// <summary>The level's enemy army, standing on hidden markers across Team B's side of the field.</summary>
+    public static LevelManager BuildLevelArmy(World world, SceneObject? enemyParent)
     {
         world.Templates.Register(LevelMarkerTemplate, w => w.CreateObject(LevelMarkerTemplate));
         world.BeginBuild();
@@ -79,18 +76,10 @@ public static class GamePlayScene
         var markers = world.CreateObject("Level Markers");
         markers.Transform.Position = LevelMarkersOrigin;
         level.GridB = level.ParentB = markers;
-        level.ParentTeamB = spawner.TeamBObjects;
+        level.ParentTeamB = enemyParent;
         level.Cell = LevelMarkerTemplate;
         world.EndBuild();
-    }
-
-    // Any scene may be opened first, so the save record is loaded here when nothing loaded it yet.
-    private static void EnsureProgressLoaded()
-    {
-        if (SaveData.Instance is not null) return;
-        SaveData.Instance = new SaveData();
-        Qor_SaveLoad.LoadProgress();
-        if (GameMeta.Instance is not null) GameMeta.InitializeMetaList(false);
+        return level;
     }
 
     private static (Material Light, Material Dark) RegisterCell(World world)
@@ -114,7 +103,7 @@ public static class GamePlayScene
     {
         var grid = world.CreateObject(name);
         grid.Tag = tag;
-        grid.Layer = CellLayer;
+        grid.Layer = BattleLayers.Cells;
         grid.Transform.Position = origin;
         return grid;
     }
@@ -163,7 +152,7 @@ public static class GamePlayScene
         spawner.SandboxModeTeamsTrack = ui.SandboxModeTeamsTrack;
         spawner.InstructionForSandBox = ui.InstructionForSandBox;
         spawner.offset = new Vector3(0f, 0.05f, 0f);
-        spawner.Mask = Layers.MaskOf(CellLayer);
+        spawner.Mask = Layers.MaskOf(BattleLayers.Cells);
         spawner.Specification = ui.Specification.SceneObject;
         spawner.InButton = ui.HelpCloseButton.SceneObject;
         spawner.OutButton = ui.HelpButton.SceneObject;
@@ -179,6 +168,8 @@ public static class GamePlayScene
     private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
+        ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
+        ui.Upgrades.Close.OnClick.AddListener(ui.Buttons.RefreshLevels);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
         ui.StartViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSStart);
         ui.HelpButton.OnClick.AddListener(() =>
