@@ -27,7 +27,10 @@ public sealed class ShowImageOnButtons : Component
     public int EpicStartingIndex;
     public int x;
 
-    protected override void Start()
+    protected override void Start() => ShowFace();
+
+    /// <summary>Picture, name and price label for the unit and level the button places.</summary>
+    public void ShowFace()
     {
         if (img is not null) img.SpriteName = picture;
         SceneObject.Name = $"Character Id {characterId} Upgrade Id {UpgradeId}";

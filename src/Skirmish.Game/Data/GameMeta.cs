@@ -115,6 +115,15 @@ public static class GameMeta
         Qor_SaveLoad.SaveProgress();
     }
 
+    /// <summary>The catalogue positions of the epic entries, in order.</summary>
+    public static List<int> EpicPositions(List<GameMetaData> list)
+    {
+        var positions = new List<int>();
+        for (var k = 0; k < list.Count; k++)
+            if (IsEpic(list[k])) positions.Add(k);
+        return positions;
+    }
+
     public static void AddCharacterToSaveData(int charID) =>
         SaveData.Instance?.CharacterIDs.Add(new CharacterIdentification(charID, 0));
 

@@ -35,7 +35,21 @@ public sealed partial class NPCBehaviour : Component
     public Transform? TargetAI_T;
     public NPCBehaviour? TargetAI_B;
     public readonly List<NPCs> NPCAttackers = [];
-    public int CurrentAttackers;
+    public int CurrentAttackers
+    {
+        get => currentAttackers;
+        set
+        {
+            currentAttackers = value;
+            searchIndex?.CounterChanged(searchSlot, value);
+        }
+    }
+    private int currentAttackers;
+
+    // The team index of the battle manager that mirrors this unit's counter for the target search.
+    internal TeamSearchIndex? searchIndex;
+    internal int searchSlot;
+
     public Vector3 directionToTarget;
     public float distanceToTarget;
     public float angleToTarget;
@@ -233,12 +247,15 @@ public sealed partial class NPCBehaviour : Component
         if (MathF.Abs(yaw - euler.Y) > 1e-3f) Self.Rotation = MathEx.Euler(euler.X, yaw, euler.Z);
     }
 
-    // Plain linear steps on the two yaw numbers: from 350 to 10 degrees the turn goes the long way.
+    // Linear steps on the yaw, the short way round: a target just either side of due north would
+    // otherwise swing a slow turner through 180 degrees at every crossing, into walls and away from the fight.
     private static float StepYaw(float current, Vector3 toTarget, float t)
     {
         if (toTarget.X * toTarget.X + toTarget.Z * toTarget.Z < 1e-12f) return current;
         var desired = MathEx.ToEuler(MathEx.LookRotation(toTarget)).Y;
-        return current + (desired - current) * Math.Clamp(t, 0f, 1f);
+        var turn = desired - current;
+        turn -= 360f * MathF.Round(turn / 360f);
+        return current + turn * Math.Clamp(t, 0f, 1f);
     }
 
     public void StartWheelRotation() => SetWheels(true);

@@ -64,6 +64,8 @@ internal static class AircraftTemplates
         }
         var bay = ArsenalParts.Node(t, "Bomb Bay", new Vector3(0f, 0.6f, 0f), new Vector3(60f, 0f, 0f));
         Guns(root, kind, [bay], ArsenalEffects.RocketFlash, AudioClips.Cannon);
+        // A climb of 1.5 s cruises about 16 m up, inside the 20 m bombing range; the default 2 s put every target out of reach.
+        root.GetComponent<NPCBehaviourType>()!.moveUpTime = 1.5f;
         return root;
     }
 
