@@ -12,12 +12,10 @@ public sealed partial class NPCBehaviour : Component
     private const float Tick = 0.1f;
 
     public bool IsForMainMenu;
-    public int ID;
     public NPCTeams Team = NPCTeams.TeamA;
     public int CharacterId;
     public int UpgradeId;
     public float Health = 100f;
-    public float TotalHealth;
     public float Damage = 100f;
     public float AttackRange = 50f;
     public float StrafeRange = 50f;
@@ -31,10 +29,27 @@ public sealed partial class NPCBehaviour : Component
     public SceneObject[] Levels = [];
     public int Distance = 50;
 
+    // Run-time state.
+    public int ID;
+    public float TotalHealth;
     public Transform? TargetAI_T;
     public NPCBehaviour? TargetAI_B;
     public readonly List<NPCs> NPCAttackers = [];
-    public int CurrentAttackers;
+    public int CurrentAttackers
+    {
+        get => currentAttackers;
+        set
+        {
+            currentAttackers = value;
+            searchIndex?.CounterChanged(searchSlot, value);
+        }
+    }
+    private int currentAttackers;
+
+    // The team index of the battle manager that mirrors this unit's counter for the target search.
+    internal TeamSearchIndex? searchIndex;
+    internal int searchSlot;
+
     public Vector3 directionToTarget;
     public float distanceToTarget;
     public float angleToTarget;
@@ -67,7 +82,6 @@ public sealed partial class NPCBehaviour : Component
     public NPCWeapon NPC_Weapon = null!;
     public NPCEvents NPC_Events = null!;
     public NPCBehaviourType NPC_BehaviourType = null!;
-
     private WaitForSeconds? refreshWait;
 
     private static NPCManager Manager => NPCManager.Instance ?? throw new InvalidOperationException("no battle manager in this scene");

@@ -98,7 +98,7 @@ public sealed class VehicleTests
     public void A_fighter_that_crashes_into_an_enemy_kills_it_and_one_of_its_own_side_lives(NPCTeams other, bool dies)
     {
         using var battle = new BattleHarness();
-        var fighter = battle.Place(ArsenalTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
+        var fighter = battle.Place(UnitTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
         var unit = battle.Place("Bayonet", other, 0f, 6f);
         battle.Frame(2);
         var body = fighter.GetComponent<RigidBody>()!;
@@ -190,7 +190,7 @@ public sealed class VehicleTests
     {
         using var battle = new BattleHarness();
         var plays = 0;
-        var fighter = battle.Place(ArsenalTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
+        var fighter = battle.Place(UnitTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
         battle.Frame();
         var engine = fighter.SOund!;
         battle.World.Audio.Backend = commands =>

@@ -12,12 +12,12 @@ namespace Skirmish.Game.Content.Templates;
 /// </summary>
 internal static class VehicleTemplates
 {
-    public static readonly UnitKind Jeep = new("Jeep", NPCTypes.Cars, NPCWeapons.MELEE, 750f, 12f, 10f, 324f, 0.5f);
-    public static readonly UnitKind ArmouredCar = new("Armoured Car", NPCTypes.Cars, NPCWeapons.PROJECTILE, 1250f, 30f, 8f, 400f, 1.2f) { Bullet = ArsenalEffects.TracerRound };
-    public static readonly UnitKind LightTank = new("Light Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE, 2000f, 80f, 6f, 625f, 2.5f) { Bullet = ArsenalEffects.TankShell };
-    public static readonly UnitKind HeavyTank = new("Heavy Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE, 3500f, 150f, 4f, 784f, 3.5f) { Bullet = ArsenalEffects.HeavyShell, Scale = 1.3f };
-    public static readonly UnitKind RocketTruck = new("Rocket Truck", NPCTypes.Cars, NPCWeapons.SEQUENCIAL, 1000f, 120f, 6f, 1600f, 5f) { Bullet = ArsenalEffects.Rocket, Muzzles = 6 };
-    public static readonly UnitKind Sentinal = new("Sentinal", NPCTypes.Cars, NPCWeapons.PROJECTILE, 3000f, 100f, 4f, 900f, 1.5f) { Bullet = ArsenalEffects.EnergyBolt, Muzzles = 2, Scale = 1.4f };
+    public static readonly UnitKind Jeep = new("Jeep", NPCTypes.Cars, NPCWeapons.MELEE);
+    public static readonly UnitKind ArmouredCar = new("Armoured Car", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.TracerRound };
+    public static readonly UnitKind LightTank = new("Light Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.TankShell };
+    public static readonly UnitKind HeavyTank = new("Heavy Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.HeavyShell, Scale = 1.3f };
+    public static readonly UnitKind RocketTruck = new("Rocket Truck", NPCTypes.Cars, NPCWeapons.SEQUENCIAL) { Bullet = ArsenalEffects.Rocket, Muzzles = 6 };
+    public static readonly UnitKind Sentinal = new("Sentinal", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.EnergyBolt, Muzzles = 2, Scale = 1.4f };
 
     public static SceneObject BuildJeep(World world, UnitKind kind)
     {
