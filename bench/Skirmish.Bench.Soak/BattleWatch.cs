@@ -44,17 +44,20 @@ public sealed class BattleWatch(HeadlessBattle battle)
                 (0, 0) => BattleWinner.Draw,
                 _ => BattleWinner.None,
             };
-            if (battle.Setup.Level is not null && expected == BattleWinner.Draw) expected = BattleWinner.TeamA;
-            if (result.Winner != expected) Fail($"declared {result.Winner} with {result.TeamA.Count} v {result.TeamB.Count} standing");
-            // Two last units falling on one frame give a win and then a draw; any other repeat is a second result.
-            var allowed = result.TeamA.Count + result.TeamB.Count == 0 ? 2 : 1;
-            if (result.Decisions < 1 || result.Decisions > allowed) Fail($"the end was declared {result.Decisions} times");
+            // When the last units of both sides fall together, the first outcome declared stands.
+            if (expected != BattleWinner.Draw && result.Winner != expected) Fail($"declared {result.Winner} with {result.TeamA.Count} v {result.TeamB.Count} standing");
+            if (result.Decisions != 1) Fail($"the end was declared {result.Decisions} times");
         }
         // The winners go on (a medic heals, handing out new effects), so each copy out at the end is followed on its own.
         var pool = Pool();
         var outAtEnd = pool is null ? [] : battle.World.Objects.Where(pool.IsSpawned).Select(o => o.AddComponent<ReturnProbe>()).ToList();
         using var log = Log.Capture();
-        battle.Host.Step(SettleSeconds);
+        // The result screen stops the clock; the watch keeps it running so that the last shots and effects can land and go back.
+        for (var frame = 0; frame * battle.Host.FrameDelta < SettleSeconds; frame++)
+        {
+            battle.World.Time.TimeScale = 1f;
+            battle.Host.Frame();
+        }
         foreach (var error in log.Errors) Fail($"error logged after the end: {error}");
         var kept = outAtEnd.Where(p => !p.Returned).GroupBy(p => p.SceneObject.Name).Select(g => $"{g.Count()} '{g.Key}'").ToList();
         if (kept.Count > 0) Fail($"pooled objects handed out in the battle and not returned {SettleSeconds:F0} s after it: {string.Join(", ", kept)}");

@@ -9,10 +9,11 @@ using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
 using Skirmish.Showcase;
 
-// Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--menu" for the main menu's
-// demonstration battle, "--showcase" for the drawing showcase.
+// The game opens on its splash. Shortcuts for testers: "--level N" plays level N, "--sandbox" a Sandbox
+// battle, "--menu" opens the main menu; "--showcase" shows the drawing showcase instead of the game.
 var showcase = args.Contains("--showcase");
 var menu = args.Contains("--menu");
+var sandbox = args.Contains("--sandbox");
 int? level = null;
 var levelAt = Array.IndexOf(args, "--level");
 if (levelAt >= 0)
@@ -31,6 +32,8 @@ if (levelAt >= 0)
     level = n;
 }
 
+// The catalogue is read while the window opens, so the first picture does not wait for both in turn.
+var catalogue = Task.Run(() => GameMeta.Instance is not null);
 var world = new World();
 // The window may step physics on several threads; tests keep the exact single-threaded mode.
 world.Physics.MultiThreaded = true;
@@ -45,14 +48,22 @@ if (showcase)
     ShowcaseScene.Build(world);
     ShowcaseOverlay.Build(world);
 }
-else if (GameMeta.Instance is null) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");
-else if (menu) DemonstrationBattle.Build(world);
+else if (!catalogue.Result) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");
 else
 {
-    GameManager.Instance.Sandbox = level is null;
-    GameManager.Instance.CurrentLevel = level ?? 1;
-    GamePlayScene.Register(world);
-    world.Scenes.LoadNow(GamePlayScene.Name);
+    GameScenes.Register(world);
+    var game = GameManager.Instance;
+    if (level is { } chosen)
+    {
+        game.CurrentLevel = chosen;
+        world.Scenes.LoadNow(nameof(Scenes.GamePlay));
+    }
+    else if (sandbox)
+    {
+        game.Sandbox = true;
+        world.Scenes.LoadNow(nameof(Scenes.GamePlay));
+    }
+    else world.Scenes.LoadNow((menu ? Scenes.MainMenu : Scenes.SplashScreen).ToString());
 }
 window.Run();
 return 0;

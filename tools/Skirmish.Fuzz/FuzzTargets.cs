@@ -48,7 +48,7 @@ public static class FuzzTargets
     /// <summary>The level data as the level manager loads it, with its marker grid built and every enemy entry read.</summary>
     public static void LoadLevels(byte[] input)
     {
-        if (LevelFile.Parse(Text(input), out _) is not { } file) return;
+        if (LevelFile.Parse(Text(input), "fuzz input") is not { } file) return;
         var world = new World(seed: 1);
         world.Templates.Register("Marker", w => w.CreateObject("Marker"));
         var markers = world.CreateObject("Markers");

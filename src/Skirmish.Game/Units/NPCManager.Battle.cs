@@ -64,14 +64,13 @@ public sealed partial class NPCManager
     {
         Show(CurrentTeamA, TeamACount);
         Show(CurrentTeamB, TeamBCount);
+        // The menu's demonstration reports to no one; and the first outcome of a battle is its result.
+        if (forMainMenu || battleDecided) return;
         var game = GameManager.Instance;
         var a = TeamACount;
         var b = TeamBCount;
         if (a > 0 && b > 0) return;
-        // The last units of both sides falling on one frame turn the result into a draw; any other fall after
-        // the decision (the last shot of a wiped-out side landing) decides nothing more, nor pays again.
-        if (decidedOnFrame >= 0 && (decidedOnFrame != Time.FrameCount || a + b > 0)) return;
-        decidedOnFrame = Time.FrameCount;
+        battleDecided = true;
         if (game.Sandbox)
         {
             game.Prefab_to_Instantiate = null;

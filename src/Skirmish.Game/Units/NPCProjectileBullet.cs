@@ -13,11 +13,7 @@ public sealed class NPCProjectileBullet : Component
     /// <summary>Seconds after which a shot that has struck nothing (a shell resting against a wreck, a shot gone wide) goes back to the pool.</summary>
     public const float LongestFlight = 20f;
 
-    public float BulletDamage = 10f;
     public float DestroyTime = 2f;
-    public string CollisionMask = "";
-    public int LayerMaskVal;
-    public int LayerIndex;
     public AudioClip? FireSound;
     public BulletType type = BulletType.None;
     public MissleType missileType = MissleType.Guided;
@@ -25,13 +21,18 @@ public sealed class NPCProjectileBullet : Component
     public float seekPrecision = 1.3f;
     public float noise;
     public float speed = 10f;
-    public SceneObject? targetObject;
-    public Collider? targetCollider;
     public bool isExplosive;
     public string? ExplosionEffect;
     public float ExplosionRadius;
     public AudioClip? ExplosionSound;
 
+    // Run-time state.
+    public float BulletDamage = 10f;
+    public string CollisionMask = "";
+    public int LayerMaskVal;
+    public int LayerIndex;
+    public SceneObject? targetObject;
+    public Collider? targetCollider;
     public SceneObject tr = null!;
     public Vector3 dir;
     public float currentSpeed;
@@ -39,7 +40,6 @@ public sealed class NPCProjectileBullet : Component
     public RigidBody? RB;
     public AudioSource? Audio;
     public SceneObject? particle;
-
     private readonly List<Collider> blast = [];
     private SceneObject? aimedAt;
     private NPCBehaviour? targetUnit;

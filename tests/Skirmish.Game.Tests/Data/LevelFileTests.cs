@@ -70,9 +70,12 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void The_shipped_level_data_is_sound()
     {
-        var file = LevelFile.Parse(File.ReadAllText(Resources.Default().Find(LevelFile.ResourceName)!), out var problem);
+        using var log = Log.Capture();
 
-        Assert.True(file is not null, problem);
+        var file = LevelFile.Parse(File.ReadAllText(Resources.Default().Find(LevelFile.ResourceName)!), "the shipped level data");
+
+        Assert.True(file is not null, string.Join("; ", log.Errors));
+        Assert.Empty(log.Errors);
     }
 
     // Replaces (or, with no value, removes) the member at a path such as "Levels[1].Levels" in the shipped level data.

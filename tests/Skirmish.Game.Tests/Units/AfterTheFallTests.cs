@@ -21,6 +21,8 @@ public sealed class AfterTheFallTests
     {
         using var battle = new BattleHarness(sandbox: true);
         var unit = battle.Place(kind, NPCTeams.TeamA, 0f, -10f);
+        // Two bystanders out of each other's reach keep the battle undecided, so that its result screen does not stop the clock.
+        battle.Place("Bayonet", NPCTeams.TeamA, 60f, -100f).GetComponent<NPCMovement>()!.MoveSpeed = 0f;
         battle.Place("Bayonet", NPCTeams.TeamB, 0f, 150f).GetComponent<NPCMovement>()!.MoveSpeed = 0f;
         battle.PressStart();
         battle.Frame(55);
@@ -28,8 +30,7 @@ public sealed class AfterTheFallTests
 
         unit.ReceiveDamage(1_000_000f);
         Assert.True(battle.RunUntil(() => !unit.NPC_State.IsAlive, 1f));
-        // The close-up of the decisive fall runs at half speed for a while, so the wait is in game time with room.
-        battle.Host.Step(NPCBehaviour.DeathEffectSeconds + 3f);
+        battle.Host.Step(NPCBehaviour.DeathEffectSeconds + 1f);
 
         Assert.Equal([], battle.World.Objects.Where(pool.IsSpawned).Select(o => o.Name));
     }
