@@ -52,6 +52,8 @@ else if (!catalogue.Result) StartupFaultScene.Build(world, GameMeta.LoadError ??
 else
 {
     GameScenes.Register(world);
+    // One line a screen, so a long or random run can be followed in the log.
+    world.Scenes.Loaded += name => Log.Info($"Screen {name}");
     var game = GameManager.Instance;
     if (level is { } chosen)
     {

@@ -35,6 +35,9 @@ public sealed class ProgramRun : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The exit code, once the program has ended.</summary>
+    public int ExitCode => process.ExitCode;
+
     /// <summary>Waits for the window, lets the scene run, presses F12 and returns the screenshot it wrote.</summary>
     public Screenshot TakeScreenshot(TimeSpan settle)
     {
