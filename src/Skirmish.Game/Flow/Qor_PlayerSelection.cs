@@ -28,6 +28,7 @@ public sealed class Qor_PlayerSelection : Component
     public PlayerAttributes[] Players = [];
     public bool LoadingSequence;
 
+    // Run-time state.
     public int current;
     private SceneLoad? pendingLoad;
 

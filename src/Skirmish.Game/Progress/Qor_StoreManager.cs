@@ -21,6 +21,7 @@ public sealed class Qor_StoreManager : Component
     public UiText? Coins;
     public ModalDialog? Dialog;
 
+    // Run-time state.
     private float foundTimeScale = 1f;
     private bool foundAudioPaused;
     private VirtualItem? awaitingVideo;

@@ -25,6 +25,7 @@ public sealed class UpgradeCharacters : Component
     /// <summary>Distance between neighbouring rows' centres: across columns, then down a column.</summary>
     public Vector2 RowSpacing = new(240f, 250f);
 
+    // Run-time state.
     public readonly List<Button> ClassButtons = [];
     public readonly List<UpgradeInfo> Info = [];
 

@@ -8,9 +8,6 @@ namespace Skirmish.Game.Progress;
 /// <summary>One row of the upgrade panel: a unit type's name, icon, and health, damage and speed at its saved level.</summary>
 public sealed class UpgradeInfo : Component
 {
-    public int characterId;
-    public int upgradeid;
-    public bool tmp;
     public UiText? TroopName;
     public UiText? Health;
     public UiText? Damage;
@@ -19,6 +16,11 @@ public sealed class UpgradeInfo : Component
 
     /// <summary>Lit briefly when a level is bought, so the purchase is seen on the row itself.</summary>
     public UiImage? Flash;
+
+    // Run-time state.
+    public int characterId;
+    public int upgradeid;
+    public bool tmp;
 
     protected override void Start()
     {

@@ -58,6 +58,9 @@ public sealed partial class NPCBehaviour : Component
     public float retreatdelay;
     public float retreatdelaycounter;
     public float moveUptime;
+
+    /// <summary>Seconds spent descending without a parking spot taking the aircraft in.</summary>
+    public float flyDownTime;
     public float speed;
     public float strafespeed;
     public bool updateTargetBool = true;

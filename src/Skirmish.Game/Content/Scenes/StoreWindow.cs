@@ -27,14 +27,14 @@ public sealed class StoreWindow
     public static StoreWindow Build(World world, Transform root)
     {
         CoinPicture.Register(world);
+        var store = BuildStore(world, root, out var storeClose);
         var notice = BuildNotice(root, out var noticeClose);
-        var window = new StoreWindow(notice, BuildStore(world, root, out var storeClose)) { NoticeClose = noticeClose, StoreClose = storeClose };
-        return window;
+        return new StoreWindow(notice, store) { NoticeClose = noticeClose, StoreClose = storeClose };
     }
 
     private static SceneObject BuildNotice(Transform root, out Button close)
     {
-        var box = UiFactory.Panel(root, "NotEnoughGems", new Vector2(520f, 84f), new Vector2(0f, 250f));
+        var box = UiFactory.Panel(root, "NotEnoughGems", new Vector2(520f, 84f), new Vector2(0f, 220f));
         box.OutlineColor = UiPalette.AlarmLight;
         box.OutlineWidth = 3f;
         var notice = box.SceneObject.AddComponent<CoinsNotEnough>();
@@ -46,11 +46,15 @@ public sealed class StoreWindow
 
     private static Qor_StoreManager BuildStore(World world, Transform root, out Button close)
     {
-        var box = UiFactory.Panel(root, myAdController.StoreReceiver, new Vector2(620f, 360f), new Vector2(0f, -40f));
+        // A dimmed cover under the store keeps the screen behind it quiet and untouchable.
+        var cover = UiFactory.Rect(root, myAdController.StoreReceiver, Vector2.Zero);
+        cover.Stretch();
+        cover.SceneObject.AddComponent<UiImage>().Color = UiPalette.Ink.WithAlpha(0.6f);
+        cover.SceneObject.AddComponent<StorePanel>();
+        var store = cover.SceneObject.AddComponent<Qor_StoreManager>();
+        var box = UiFactory.Panel(cover.Transform, "Store Panel", new Vector2(620f, 360f), new Vector2(0f, -40f));
         box.OutlineWidth = 3f;
         var t = box.Transform;
-        box.SceneObject.AddComponent<StorePanel>();
-        var store = box.SceneObject.AddComponent<Qor_StoreManager>();
         UiFactory.Label(t, "Title", "商店 · Store", new Vector2(300f, 44f), new Vector2(-140f, 140f), 32f, TextAnchor.MiddleLeft).Color = UiPalette.BrassLight;
         store.Coins = Balance(t, new Vector2(150f, 140f));
         close = UiFactory.Button(t, "Close", "×", new Vector2(48f, 48f), new Vector2(270f, 140f), store.CloseStore);
@@ -61,7 +65,7 @@ public sealed class StoreWindow
             items[i].ItemButton = ItemCard(t, items[i], new Vector2((i - (items.Count - 1) / 2f) * 220f, -40f));
         store.VirtualItems = [.. items];
         store.Dialog = UiFactory.Dialog(world, "Store Alert");
-        box.SceneObject.SetActive(false);
+        cover.SceneObject.SetActive(false);
         return store;
     }
 
