@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
 using Skirmish.Game.Content.Scenes;
 
 namespace Skirmish.Window.Tests;
@@ -128,6 +129,49 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         Assert.DoesNotContain("[error]", run.Log);
     }
 
+    [Fact]
+    public void A_grand_sandbox_of_a_thousand_a_side_filled_with_shift_drags_is_fought_to_a_result()
+    {
+        const int size = 1000;
+        var layout = new ScreenLayout();
+        using var run = new ProgramRun(screen, "--sandbox");
+        Shot(run, "grand-start", settle: TimeSpan.FromSeconds(6));
+
+        Click(layout.ArmySize(size));
+        var empty = Shot(run, "grand-empty", settle: TimeSpan.FromSeconds(5));
+        var (rows, columns) = (GrandSandbox.GrandLayout(size).Rows, GrandSandbox.GrandLayout(size).Columns);
+        var gridA = layout.Region(layout.GrandCell(size, true, 0, 0), layout.GrandCell(size, true, rows - 1, columns - 1));
+        var gridB = layout.Region(layout.GrandCell(size, false, 0, 0), layout.GrandCell(size, false, rows - 1, columns - 1));
+        Assert.True(empty.Count(gridA.X0, gridA.Y0, gridA.X1, gridA.Y1, CellColour) > 0.2 * gridA.Area, "no grand grid for Team A");
+
+        Click(layout.Tab(0));
+        Click(layout.UnitButton(0));
+        ShiftDrag(layout.GrandCell(size, true, 0, 0), layout.GrandCell(size, true, rows - 1, columns - 1));
+        Click(layout.Tab(1));
+        Click(layout.UnitButton(0));
+        ShiftDrag(layout.GrandCell(size, false, 0, 0), layout.GrandCell(size, false, rows - 1, columns - 1));
+        var placed = Shot(run, "grand-armies", settle: TimeSpan.FromSeconds(8));
+        Assert.True(Changed(empty, placed, gridA) > 0.08 * gridA.Area, $"too little appeared on Team A's grand grid ({Changed(empty, placed, gridA)} px)");
+        Assert.True(Changed(empty, placed, gridB) > 0.08 * gridB.Area, $"too little appeared on Team B's grand grid ({Changed(empty, placed, gridB)} px)");
+
+        Click(layout.Start);
+        Thread.Sleep(TimeSpan.FromSeconds(20));
+        Shot(run, "grand-battle");
+        var deadline = DateTime.UtcNow.AddMinutes(8);
+        while (DateTime.UtcNow < deadline && !ResultLogLines.Any(run.Log.Contains))
+        {
+            Assert.False(run.HasExited, "the program exited during the battle:\n" + run.Log);
+            Thread.Sleep(1000);
+        }
+        Assert.True(ResultLogLines.Any(run.Log.Contains), "the grand battle did not end within eight minutes:\n" + run.Log);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        var result = Shot(run, "grand-result");
+        var panel = layout.ResultPanel;
+        Assert.True(result.Count(panel.X0, panel.Y0, panel.X1, panel.Y1, c => c.R < 75 && c.G < 80 && c.B < 85) > 0.6 * panel.Area, "no result panel");
+        Assert.Equal(0, run.Close());
+        Assert.DoesNotContain("[error]", run.Log);
+    }
+
     // The light squares of the placement grid: warm khaki, unlike the grass around them.
     private static bool CellColour((int R, int G, int B) c) => c.R > 150 && c.G > 140 && c.R - c.B > 40 && Math.Abs(c.R - c.G) < 30;
 
@@ -170,6 +214,16 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         }
         Thread.Sleep(150);
         screen.XDoTool(thenTap is { } tap ? $"mouseup 1 mousemove {(int)tap.X} {(int)tap.Y} click 1" : "mouseup 1");
+        Thread.Sleep(300);
+    }
+
+    // A drag with Shift held from its press to its release, as the rectangle fill wants.
+    private void ShiftDrag(Vector2 from, Vector2 to)
+    {
+        screen.XDoTool("keydown Shift_L");
+        Thread.Sleep(150);
+        Drag(from, to);
+        screen.XDoTool("keyup Shift_L");
         Thread.Sleep(300);
     }
 
@@ -238,6 +292,22 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         public Vector2 Tab(int index) => Centre(canvas.Canvas.Transform.FindDeep("Tab " + canvas.Buttons.AllPanels[index].type)!.SceneObject.GetComponent<UiRect>()!);
 
         public Vector2 Start => Centre(canvas.StartButton.GetComponent<UiRect>()!);
+
+        public Vector2 ArmySize(int size) => Centre(canvas.ArmySizeButtons[Array.IndexOf(GrandSandbox.ArmySizes, size)].GetComponent<UiRect>()!);
+
+        /// <summary>A cell of a grand grid as seen from the view the placement camera glides to for that size.</summary>
+        public Vector2 GrandCell(int size, bool teamA, int row, int column)
+        {
+            var (position, lookAt) = GrandSandbox.GrandViewOf(size);
+            grandView ??= world.CreateObject("Grand View").AddComponent<Camera>();
+            grandView.FieldOfView = BattlefieldCameras.FieldOfView;
+            grandView.Transform.Position = position;
+            grandView.Transform.LookAt(lookAt);
+            var p = grandView.WorldToScreenPoint(GrandSandbox.CellCentre(size, teamA, row, column));
+            return new Vector2(p.X, p.Y);
+        }
+
+        private Camera? grandView;
 
         public Region ResultPanel
         {
