@@ -44,13 +44,17 @@ public static class GrandBattle
         var start = world.Time.Time;
         var shots = screenshots is null ? [] : new Queue<float>([12f, 20f, 30f]);
         var total = manager.TeamACount + manager.TeamBCount;
-        var peakUnits = 0;
+        var phases = new double[4];
         while (window.IsOpen && manager.TeamACount > 0 && manager.TeamBCount > 0 && world.Time.Time - start < MaxSeconds)
         {
             clock.Restart();
             window.RunFrame();
             times.Add(clock.Elapsed.TotalMilliseconds);
-            peakUnits = Math.Max(peakUnits, manager.TeamACount + manager.TeamBCount);
+            var p = window.LastPhases;
+            phases[0] += p.Draw.TotalMilliseconds;
+            phases[1] += p.Step.TotalMilliseconds;
+            phases[2] += p.Prepare.TotalMilliseconds;
+            phases[3] += p.Show.TotalMilliseconds;
             if (shots.Count > 0 && world.Time.Time - start >= shots.Peek())
                 window.RequestScreenshot(Path.Combine(screenshots!, $"grand-battle-{shots.Dequeue():F0}s.png"));
         }
@@ -69,6 +73,8 @@ public static class GrandBattle
         using var self = Process.GetCurrentProcess();
         Console.WriteLine($"grand battle: {perSide} v {perSide} in the battle scene ({total} units placed), result \"{manager.SandBoxWinText?.Text}\" after {seconds:F1} s of game time, left {manager.TeamACount} v {manager.TeamBCount}");
         Console.WriteLine($"frame time from the first shot to the result over {frames.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps), worst {frames[^1]:F1} ms");
+        var n = (double)frames.Length;
+        Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
         Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}; peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB");
     }
 
