@@ -5,6 +5,9 @@ public sealed class StalledBattleTests
 {
     private const int HeavyTank = 13, LightTank = 12, ArmouredCar = 11, Jeep = 10;
 
+    /// <summary>Cells three rows apart at the front and back of the grid, with room for a tank on each.</summary>
+    private static readonly int[] RoomyCells = [0, 15, 30, 45, 4, 19];
+
     public static TheoryData<int, int[]> Armies => new()
     {
         // A slow flier with its target just either side of due north swung round through its back at every crossing.
@@ -28,7 +31,7 @@ public sealed class StalledBattleTests
         for (var i = 0; i < army.Length; i++)
         {
             field.Select(army[i]);
-            field.Tap(field.CellsA[i * 8 % 50]);
+            field.Tap(field.CellsA[RoomyCells[i]]);
         }
         Assert.Equal(army.Length, field.Spawner.countA);
         field.Frames(2);
