@@ -165,6 +165,19 @@ public sealed class PlacementTests
     }
 
     [Fact]
+    public void A_tap_on_the_seam_between_two_cells_places_on_one_of_them()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        var (left, right) = (field.CellsA[12], field.CellsA[17]);
+
+        field.Tap(Vector2.Lerp(field.ScreenOf(left), field.ScreenOf(right), 0.5f));
+
+        Assert.True(left.GetBoolOccupied() ^ right.GetBoolOccupied(), "the seam between the cells let the touch through to the ground");
+        Assert.Equal(1, field.Spawner.countA);
+    }
+
+    [Fact]
     public void A_slide_faster_than_the_frames_still_fills_every_cell_it_passes()
     {
         using var field = new PlacementField(sandbox: true);
