@@ -7,7 +7,8 @@ namespace Skirmish.Window.Tests;
 /// <summary>
 /// A new player's first session and the next start, through the real program with real X input:
 /// consent, menu, level 1 won, level 2 opened; then the program is started again. Screenshots of
-/// every screen are kept under TestResults/game-flow.
+/// every screen are kept under TestResults/game-flow. Most presses are slow clicks; Next and the
+/// second Play are instant taps, as a touchpad sends them.
 /// </summary>
 [Collection(ScreenCollection.Name)]
 public class GameFlowEndToEndTests(VirtualScreen screen)
@@ -61,7 +62,7 @@ public class GameFlowEndToEndTests(VirtualScreen screen)
                 Assert.True(DarkShare(victory, panel.X0, panel.Y0, panel.X1, panel.Y1) > 0.6, "no victory panel");
                 Assert.Equal(2, run.Log.Split('\n').Count(l => l.Contains("Reward # ", StringComparison.Ordinal)));
 
-                input.Click(battle.ResultButton("Next"));
+                input.Tap(battle.ResultButton("Next"));
                 run.WaitForLog(Wait, "Level 2 started");
                 shots.Take(run, "9-level-2-placement", TimeSpan.FromSeconds(2));
                 input.Key("Escape");
@@ -81,7 +82,7 @@ public class GameFlowEndToEndTests(VirtualScreen screen)
                 input.Key("space");
                 again.WaitForLog(Wait, "Progression start: Main Menu");
                 shots.Take(again, "12-main-menu-again", TimeSpan.FromSeconds(1));
-                input.Click(menu.Button("Play"));
+                input.Tap(menu.Button("Play"));
                 again.WaitForLog(Wait, "Progression start: Level Selection");
                 var stripAgain = shots.Take(again, "13-level-selection-again");
                 Assert.True(OpenCard(stripAgain, 928), "level 2 is not open after the restart");
