@@ -35,6 +35,7 @@ internal sealed class RaylibInput : IDisposable
         var input = world.Input;
         input.BeginFrame();
         foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+        ReadKeyPresses(input);
 
         ReadPointer(input);
         input.Pinch = RL.GetMouseWheelMove() * PinchPixelsPerNotch;
@@ -42,6 +43,17 @@ internal sealed class RaylibInput : IDisposable
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 
         foreach (var overlay in overlays) overlay.HandleInput(world);
+    }
+
+    // raylib queues every press as it arrives, so a key pressed and let go within one frame still counts.
+    private static void ReadKeyPresses(InputState input)
+    {
+        for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        {
+            if (pressed != (int)KeyboardKey.F12) input.AnyKeyDown = true;
+            foreach (var (key, rl) in KeyMap)
+                if ((int)rl == pressed) input.Press(key);
+        }
     }
 
     public void Dispose() => buttons?.Dispose();

@@ -28,11 +28,20 @@ public static class UnitIconPainter
     /// <summary>Adds an icon sprite under every catalogue entry's icon name; types without a template get a plain crate.</summary>
     public static void RegisterAll(World world)
     {
-        foreach (var entry in GameMeta.GetMetaList())
+        foreach (var _ in PaintEach(world)) { }
+    }
+
+    /// <summary>Paints the missing icons one per step, yielding the share of the catalogue done (a scene's loading work).</summary>
+    public static IEnumerable<float> PaintEach(World world)
+    {
+        var entries = GameMeta.GetMetaList();
+        for (var i = 0; i < entries.Count; i++)
         {
+            var entry = entries[i];
             if (string.IsNullOrEmpty(entry.Icon) || world.Ui.Sprites.Contains(entry.Icon)) continue;
             var sprite = world.Templates.Contains(entry.Prefab) ? Paint(world, entry.Prefab, entry.Icon) : null;
             world.Ui.Sprites.Add(sprite ?? Crate(entry.Icon));
+            yield return (i + 1f) / entries.Count;
         }
     }
 

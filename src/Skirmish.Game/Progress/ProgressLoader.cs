@@ -8,14 +8,14 @@ namespace Skirmish.Game.Progress;
 /// </summary>
 public static class ProgressLoader
 {
-    public static void EnsureLoaded()
+    public static void EnsureLoaded(bool unlockEpicForTesting = false)
     {
         if (SaveData.Instance is null)
         {
             SaveData.Instance = new SaveData();
             Qor_SaveLoad.LoadProgress();
         }
-        if (GameMeta.Instance is not null && !IsInLine(SaveData.Instance)) GameMeta.InitializeMetaList(false);
+        if (GameMeta.Instance is not null && !IsInLine(SaveData.Instance)) GameMeta.InitializeMetaList(unlockEpicForTesting);
     }
 
     private static bool IsInLine(SaveData save)

@@ -74,6 +74,7 @@ public sealed partial class NPCManager : Component
     public int TeamBCount;
     public int TeamATotal;
     public int TeamBTotal;
+    private bool battleDecided;
 
     /// <summary>Forgets the scene's manager (a test starts a new world).</summary>
     public static void ResetInstance() => Instance = null;

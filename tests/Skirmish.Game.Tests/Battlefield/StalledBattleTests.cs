@@ -34,7 +34,7 @@ public sealed class StalledBattleTests
         field.Frames(2);
 
         field.Manager.StartBattle();
-        var ended = field.Host.StepUntil(() => field.Manager.BattleCompleted!.ActiveSelf || field.Manager.BattleLoose!.ActiveSelf, 300f);
+        var ended = field.Host.StepUntil(() => field.Controller.Won is not null, 300f);
 
         Assert.True(ended, $"level {level} was still being fought after five minutes: {field.Manager.TeamACount} against {field.Manager.TeamBCount}");
     }

@@ -54,8 +54,22 @@ public sealed class GamePlayCanvas
     public UiText CurrentTeamA { get; private set; } = null!;
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
+    public Button MenuButton { get; private set; } = null!;
+    public SceneObject Objective { get; private set; } = null!;
+    public UiText InstructionText { get; private set; } = null!;
+    public SceneObject Timer { get; private set; } = null!;
+    public UiText Timer_txt { get; private set; } = null!;
+    public SceneObject CountDown { get; private set; } = null!;
     public ResultPanel Victory { get; private set; } = null!;
+    public ResultPanel Final { get; private set; } = null!;
     public ResultPanel Defeat { get; private set; } = null!;
+    public SceneObject PauseMenu { get; private set; } = null!;
+    public Button ResumeButton { get; private set; } = null!;
+    public Button PauseRetryButton { get; private set; } = null!;
+    public Button PauseMenuButton { get; private set; } = null!;
+
+    /// <summary>Every result panel, in the order victory, last victory, defeat.</summary>
+    public IEnumerable<ResultPanel> Results => [Victory, Final, Defeat];
 
     public static GamePlayCanvas Build(World world, bool sandbox, int level)
     {
@@ -76,8 +90,12 @@ public sealed class GamePlayCanvas
         ui.CapInfo = Popup(root, "Kamikaze Popup", "神风队已满 · No more Kamikaze units for this army");
         ui.BuildHint(ui.PlacementPanel.Transform);
 
-        ui.Victory = ResultPanel.Build(root, "BattleCompleted", sandbox ? "战斗结束 · BATTLE OVER" : "胜利 · VICTORY", UiPalette.Olive, sandbox);
-        ui.Defeat = ResultPanel.Build(root, "BattleLoose", "失败 · DEFEAT", UiPalette.Alarm, withResultLine: false);
+        ui.BuildObjective(root);
+        ui.Victory = ResultPanel.Build(root, "LevelComplete", "胜利 · VICTORY", UiPalette.Olive, ResultPanel.Kind.Victory, "战斗结束 · BATTLE OVER");
+        ui.Final = ResultPanel.Build(root, "FinalComplete", "全部通关 · ALL LEVELS WON", UiPalette.BrassLight, ResultPanel.Kind.Final);
+        ui.Defeat = ResultPanel.Build(root, "LevelFailed", "失败 · DEFEAT", UiPalette.Alarm, ResultPanel.Kind.Defeat);
+        if (sandbox) ui.Victory.WithoutNext();
+        ui.BuildPauseMenu(root);
 
         ui.Upgrades = UpgradePanel.Build(world, root);
 
@@ -188,6 +206,9 @@ public sealed class GamePlayCanvas
         StartViewButton = UiFactory.Button(parent, "Start View", "返回 Back", new Vector2(120f, 44f));
         Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-184f, 104f));
 
+        MenuButton = UiFactory.Button(parent, "Menu", "菜单 Menu", new Vector2(130f, 44f));
+        Anchor(MenuButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -10f));
+
         PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
         Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(1f, 0f), new Vector2(-40f, 172f));
     }
@@ -209,6 +230,45 @@ public sealed class GamePlayCanvas
         BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
         Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
+    }
+
+    // The level's instruction and its countdown, under the counters; the warning of the last seconds across the top.
+    private void BuildObjective(Transform root)
+    {
+        var panel = UiFactory.Panel(root, "Objective", new Vector2(300f, 100f));
+        Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
+        Objective = panel.SceneObject;
+        InstructionText = UiFactory.Label(panel.Transform, "InstructionText", "", new Vector2(280f, 46f), new Vector2(0f, 20f), 16f);
+        InstructionText.Color = UiPalette.KhakiLight;
+        var timer = UiFactory.Rect(panel.Transform, "Timer", new Vector2(280f, 40f), new Vector2(0f, -26f));
+        Timer = timer.SceneObject;
+        UiFactory.Label(timer.Transform, "Caption", "时间 Time", new Vector2(130f, 36f), new Vector2(-70f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.Khaki;
+        Timer_txt = UiFactory.Label(timer.Transform, "Timer_txt", "00:00", new Vector2(120f, 40f), new Vector2(75f, 0f), 32f, TextAnchor.MiddleRight);
+        Timer_txt.Color = UiPalette.Parchment;
+
+        var warning = UiFactory.Panel(root, "CountDown", new Vector2(420f, 54f));
+        Anchor(warning.Rect!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -76f));
+        warning.OutlineColor = UiPalette.AlarmLight;
+        warning.RaycastTarget = false;
+        UiFactory.Label(warning.Transform, "Text", "最后15秒！· 15 seconds left!", new Vector2(400f, 44f), fontSize: 26f).Color = UiPalette.AlarmLight;
+        CountDown = warning.SceneObject;
+        CountDown.SetActive(false);
+    }
+
+    private void BuildPauseMenu(Transform root)
+    {
+        var cover = UiFactory.Rect(root, "PauseMenu", Vector2.Zero);
+        cover.Stretch();
+        cover.SceneObject.AddComponent<UiImage>().Color = UiPalette.Ink.WithAlpha(0.55f);
+        var box = UiFactory.Panel(cover.Transform, "Box", new Vector2(420f, 330f));
+        box.OutlineWidth = 3f;
+        UiFactory.Label(box.Transform, "Title", "暂停 · PAUSED", new Vector2(380f, 56f), new Vector2(0f, 116f), 40f).Color = UiPalette.BrassLight;
+        ResumeButton = UiFactory.Button(box.Transform, "Resume", "继续 Resume", new Vector2(300f, 58f), new Vector2(0f, 36f));
+        ResumeButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
+        PauseRetryButton = UiFactory.Button(box.Transform, "Retry", "重试 Retry", new Vector2(300f, 58f), new Vector2(0f, -36f));
+        PauseMenuButton = UiFactory.Button(box.Transform, "Main Menu", "主菜单 Main menu", new Vector2(300f, 58f), new Vector2(0f, -108f));
+        PauseMenu = cover.SceneObject;
+        PauseMenu.SetActive(false);
     }
 
     private void BuildHint(Transform root)

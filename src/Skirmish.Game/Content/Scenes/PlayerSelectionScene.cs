@@ -55,6 +55,7 @@ public sealed class PlayerSelectionScene
         root.Layer = BattleLayers.UI;
         var screen = root.AddComponent<Qor_PlayerSelection>();
         screen.Players = players;
+        root.AddComponent<BackKey>().OnBack = screen.BackBtn;
         var scene = new PlayerSelectionScene(screen);
         scene.BuildInterface(world, canvas.Transform);
         return scene;
