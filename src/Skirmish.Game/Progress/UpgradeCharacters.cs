@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Data;
+using Skirmish.Game.Flow;
 
 namespace Skirmish.Game.Progress;
 
@@ -40,7 +41,7 @@ public sealed class UpgradeCharacters : Component
 
     protected override void Start()
     {
-        ProgressLoader.EnsureLoaded();
+        GameStart.EnsureInitialized();
         if (SaveData.Instance is not { } save) return;
         if (string.IsNullOrEmpty(Prefab) || parent is null)
         {

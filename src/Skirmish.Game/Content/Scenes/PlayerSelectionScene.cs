@@ -15,7 +15,6 @@ namespace Skirmish.Game.Content.Scenes;
 /// </summary>
 public sealed class PlayerSelectionScene
 {
-    public const string Name = "PlayerSelection";
     public const float ModelSize = 3.6f;
     public static readonly Vector3 PlinthAt = new(0f, 0f, 0f);
     public static readonly Vector3 CameraAt = new(1.2f, 4.4f, -12.5f);
@@ -32,11 +31,9 @@ public sealed class PlayerSelectionScene
     public Button CoinVideo { get; private set; } = null!;
     public StoreWindow Store { get; private set; } = null!;
 
-    public static void Register(World world) => world.Scenes.Register(Name, w => Build(w));
-
     public static PlayerSelectionScene Build(World world)
     {
-        ProgressLoader.EnsureLoaded();
+        GameStart.EnsureInitialized();
         myAdController.Ensure(world);
         UnitTemplates.Register(world);
         var players = EpicShowroom.Load(world.Resources).ToArray();
@@ -55,6 +52,9 @@ public sealed class PlayerSelectionScene
         root.Layer = BattleLayers.UI;
         var screen = root.AddComponent<Qor_PlayerSelection>();
         screen.Players = players;
+        screen.Loader = LoadingPanel.Build(world, root);
+        screen.Selection_UI.LoadingScreen = screen.Loader.LoadingScreen;
+        screen.Selection_UI.FillBar = screen.Loader.FillBar;
         root.AddComponent<BackKey>().OnBack = screen.BackBtn;
         var scene = new PlayerSelectionScene(screen);
         scene.BuildInterface(world, canvas.Transform);
@@ -167,7 +167,6 @@ public sealed class PlayerSelectionScene
         Store = StoreWindow.Build(world, top);
         s.EnoughPanel = Store.Notice;
         s.StorePanel = Store.Store.SceneObject;
-        BuildLoadingScreen(top, ui);
     }
 
     private static UiImage Rating(Transform card, string caption, float y)
@@ -188,16 +187,6 @@ public sealed class PlayerSelectionScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         return fill;
-    }
-
-    private static void BuildLoadingScreen(Transform root, Selection_Elements ui)
-    {
-        var cover = UiFactory.Rect(root, "LoadingScreen", Vector2.Zero);
-        cover.Stretch();
-        cover.SceneObject.AddComponent<UiImage>().Color = UiPalette.SteelDark;
-        UiFactory.Label(cover.Transform, "Text", "加载中 · Loading", new Vector2(500f, 60f), new Vector2(0f, 40f), 40f).Color = UiPalette.BrassLight;
-        ui.FillBar = UiFactory.LoadingBar(cover.Transform, "FillBar", new Vector2(600f, 34f), new Vector2(0f, -30f));
-        ui.LoadingScreen = cover.SceneObject;
     }
 
     private static UiText MenuText(Button button) => button.GetComponentInChildren<UiText>()!;
