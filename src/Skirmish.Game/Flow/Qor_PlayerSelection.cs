@@ -141,6 +141,7 @@ public sealed class Qor_PlayerSelection : Component
         game.SessionStatus = 1;
         game.CurrentPlayer = current + 1;
         game.Sandbox = true;
+        game.ShowroomChoice = current;
         LevelStart(NextScene);
     }
 

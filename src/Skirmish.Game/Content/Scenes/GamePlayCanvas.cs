@@ -167,6 +167,9 @@ public sealed class GamePlayCanvas
         Buttons.AllPanels = [.. panels];
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
+        var choice = parent.SceneObject.AddComponent<ShowroomChoice>();
+        choice.Buttons = Buttons;
+        choice.Tabs = selection;
     }
 
     private void BuildCounters(Transform parent, bool sandbox, int level)
