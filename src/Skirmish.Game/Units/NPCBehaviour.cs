@@ -35,7 +35,21 @@ public sealed partial class NPCBehaviour : Component
     public Transform? TargetAI_T;
     public NPCBehaviour? TargetAI_B;
     public readonly List<NPCs> NPCAttackers = [];
-    public int CurrentAttackers;
+    public int CurrentAttackers
+    {
+        get => currentAttackers;
+        set
+        {
+            currentAttackers = value;
+            searchIndex?.CounterChanged(searchSlot, value);
+        }
+    }
+    private int currentAttackers;
+
+    // The team index of the battle manager that mirrors this unit's counter for the target search.
+    internal TeamSearchIndex? searchIndex;
+    internal int searchSlot;
+
     public Vector3 directionToTarget;
     public float distanceToTarget;
     public float angleToTarget;
@@ -44,6 +58,9 @@ public sealed partial class NPCBehaviour : Component
     public float retreatdelay;
     public float retreatdelaycounter;
     public float moveUptime;
+
+    /// <summary>Seconds spent descending without a parking spot taking the aircraft in.</summary>
+    public float flyDownTime;
     public float speed;
     public float strafespeed;
     public bool updateTargetBool = true;

@@ -61,7 +61,7 @@ internal static class VehicleTemplates
         ArsenalParts.Part(t, "Engine Deck", ArsenalParts.Box, new Vector3(0f, 1.32f * s, -1.4f * s), new Vector3(1.6f, 0.1f, 0.9f) * s, UnitPaints.Steel);
         var mover = root.GetComponent<NPCMovement>()!;
         mover.TankTrack = true;
-        mover.Track = ArsenalPaints.TrackFrames;
+        mover.Track = ProceduralTextures.TrackFrames;
         mover.TrackMat = [Track(t, "Track Left", -1.25f * s, s), Track(t, "Track Right", 1.25f * s, s)];
         Wheels(root, 0.35f * s, (-1.55f * s, 1.3f * s), (1.55f * s, 1.3f * s), (-1.55f * s, 0f), (1.55f * s, 0f), (-1.55f * s, -1.3f * s), (1.55f * s, -1.3f * s));
         var turret = Turret(root, new Vector3(0f, 1.3f * s, -0.1f * s), new Vector3(1.5f, 0.6f, 1.8f) * s, barrelLength: (heavy ? 2.8f : 2.2f) * s, barrelWidth: (heavy ? 0.2f : 0.15f) * s, muzzles: 1);
@@ -78,7 +78,7 @@ internal static class VehicleTemplates
         var t = root.Transform;
         var mover = root.GetComponent<NPCMovement>()!;
         mover.TankTrack = true;
-        mover.Track = ArsenalPaints.TrackFrames;
+        mover.Track = ProceduralTextures.TrackFrames;
         mover.TrackMat = [Track(t, "Track Left", -1.3f * s, s), Track(t, "Track Right", 1.3f * s, s)];
         Wheels(root, 0.35f * s, (-1.6f * s, 1f * s), (1.6f * s, 1f * s), (-1.6f * s, -1f * s), (1.6f * s, -1f * s));
         var turret = Turret(root, new Vector3(0f, 1.4f * s, 0f), new Vector3(1.8f, 0.9f, 1.8f) * s, barrelLength: 1.8f * s, barrelWidth: 0.18f * s, muzzles: 2);
