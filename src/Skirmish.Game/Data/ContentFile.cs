@@ -14,23 +14,27 @@ public static class ContentFile
         ReadCommentHandling = JsonCommentHandling.Skip,
     };
 
-    public static T? Load<T>(Resources resources, string name, string what) where T : class
+    public static T? Load<T>(Resources resources, string name, string what) where T : class => Load<T>(resources, name, what, out _);
+
+    /// <summary>As <see cref="Load{T}(Resources, string, string)"/>, also giving the file's path for the caller's own checks.</summary>
+    public static T? Load<T>(Resources resources, string name, string what, out string path) where T : class
     {
-        var path = resources.Find(name);
-        if (path is null)
+        var read = resources.ReadText(name);
+        path = read.Path;
+        if (read.Text is null)
         {
-            Log.Error($"{what} '{name}' not found under {resources.Root}");
+            Log.Error($"{what} {read.Path} cannot be read: {read.Failure}");
             return null;
         }
         try
         {
-            var record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options);
+            var record = JsonSerializer.Deserialize<T>(read.Text, Options);
             if (record is not null) return record;
-            Log.Error($"{what} {path} is empty");
+            Log.Error($"{what} {read.Path} is empty");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"{what} {path} cannot be read: {e.Message}");
+            Log.Error($"{what} {read.Path} cannot be read: {e.Message}");
         }
         return null;
     }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Skirmish.Engine;
 using Skirmish.Game.Flow;
 
@@ -13,13 +11,6 @@ namespace Skirmish.Game.Data;
 public sealed class LevelFile
 {
     public const string ResourceName = "Levels";
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
 
     public string DelimiterChars = ",";
     public float Rows;
@@ -45,27 +36,15 @@ public sealed class LevelFile
     /// <summary>The named resource, or none with an error naming the file and what is wrong.</summary>
     public static LevelFile? Load(Resources resources, string name = ResourceName)
     {
-        var read = resources.ReadText(name);
-        if (read.Text is null)
+        var file = ContentFile.Load<LevelFile>(resources, name, "Level data", out var path);
+        if (file is null) return null;
+        if (file.Levels is null || file.Levels.Contains(null))
         {
-            Log.Error($"Level data {read.Path} cannot be read: {read.Failure}");
+            Log.Error($"Level data {path} holds no list of levels");
             return null;
         }
-        try
-        {
-            var file = JsonSerializer.Deserialize<LevelFile>(read.Text, Options);
-            if (file is not null && file.Levels is not null && !file.Levels.Contains(null))
-            {
-                file.CheckDefinitions(read.Path);
-                return file;
-            }
-            Log.Error($"Level data {read.Path} holds no list of levels");
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Level data {read.Path} cannot be read: {e.Message}");
-        }
-        return null;
+        file.CheckDefinitions(path);
+        return file;
     }
 
     // A faulty definition is logged by level and replaced by a plain one (one objective, no clock, no reward).

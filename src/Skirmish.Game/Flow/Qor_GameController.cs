@@ -34,6 +34,7 @@ public sealed class Qor_GameController : Component
     public bool UnLockEpicForTesting;
     public SceneLoader? Loader;
 
+    // Run-time state.
     public int currentLevel;
     public int currentPlayer;
     public int StartLevel = 1;

@@ -26,6 +26,7 @@ public sealed class Qor_LevelSelection : Component
     public AudioSource? ButtonClick;
     public bool LoadingSequence;
 
+    // Run-time state.
     public readonly List<Button> LevelButtons = [];
     public int index;
     private float stripOrigin;

@@ -12,6 +12,7 @@ public sealed class SceneLoader : Component
     public SceneObject? LoadingScreen;
     public LoadingBar? FillBar;
 
+    // Run-time state.
     private SceneLoad? load;
 
     /// <summary>A load was asked for (it may still be waiting out its delay).</summary>

@@ -14,6 +14,7 @@ public sealed class uichu : Component
     public SceneObject? yinsi;
     public SceneObject? tishi;
 
+    // Run-time state.
     private Preferences? preferences;
 
     /// <summary>The terms are on screen, so a click is meant for them and not for what lies behind.</summary>

@@ -32,9 +32,10 @@ public sealed class ExactReplayTests
         },
         {
             "mixed",
-            "still fighting at frame 7500, 2 v 2 left; " +
-            "survivors: A21 Fighter (10.27, -16.89); " +
-            "A24 Carrier (-21.62, -21.15)"
+            "ended at frame 6315, Soviet Wins, 3 v 0 left; " +
+            "survivors: A21 Fighter (24.41, 9.68); " +
+            "A23 Zeplin (8.81, 0.61); " +
+            "A24 Carrier (-3.78, 4.43)"
         },
     };
 
