@@ -10,10 +10,19 @@ public sealed class ProgramRun : IDisposable
     private readonly StringBuilder log = new();
     private readonly VirtualScreen screen;
 
-    public ProgramRun(VirtualScreen screen, params string[] arguments)
+    private readonly bool ownsDataDirectory;
+
+    public ProgramRun(VirtualScreen screen, params string[] arguments) : this(screen, null, arguments) { }
+
+    /// <summary>The program on a data directory the caller keeps, so a second run is a restart over the first's files.</summary>
+    public static ProgramRun InDataDirectory(VirtualScreen screen, string dataDirectory, params string[] arguments) =>
+        new(screen, dataDirectory, arguments);
+
+    private ProgramRun(VirtualScreen screen, string? dataDirectory, string[] arguments)
     {
         this.screen = screen;
-        DataDirectory = Directory.CreateTempSubdirectory("skirmish-window-test-").FullName;
+        ownsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("skirmish-window-test-").FullName;
         var info = new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\" {string.Join(' ', arguments)}")
         {
             RedirectStandardError = true,
@@ -74,6 +83,7 @@ public sealed class ProgramRun : IDisposable
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
+        if (!ownsDataDirectory) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }

@@ -13,12 +13,9 @@ public sealed class ShowroomChoice : Component
     public ButtonsInstantiateManager? Buttons;
     public ArmySelection? Tabs;
 
-    private bool done;
-
     protected override void Update()
     {
-        if (done) return;
-        done = true;
+        Enabled = false;
         var game = GameManager.Instance;
         if (game.ShowroomChoice is not { } choice) return;
         game.ShowroomChoice = null;

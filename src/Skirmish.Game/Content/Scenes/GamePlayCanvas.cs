@@ -79,6 +79,7 @@ public sealed class GamePlayCanvas
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
         ui.PlacementPanel = FullScreenGroup(root, "Placement Panel");
+        ui.PlacementPanel.SceneObject.AddComponent<ScreenActive>();
         ui.BuildClassPanels(ui.PlacementPanel.Transform);
         ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
         ui.BuildPlacementControls(ui.PlacementPanel.Transform);
