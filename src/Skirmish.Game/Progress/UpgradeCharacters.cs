@@ -29,6 +29,7 @@ public sealed class UpgradeCharacters : Component
     // Run-time state.
     public readonly List<Button> ClassButtons = [];
     public readonly List<UpgradeInfo> Info = [];
+    private int? shownGems;
 
     public static void ResetInstance() => Instance = null;
 
@@ -66,7 +67,9 @@ public sealed class UpgradeCharacters : Component
 
     public void UpdateGems()
     {
-        if (GemsText is not null && SaveData.Instance is { } save) GemsText.Text = save.Gems.ToString(CultureInfo.InvariantCulture);
+        if (GemsText is null || SaveData.Instance is not { } save || shownGems == save.Gems) return;
+        shownGems = save.Gems;
+        GemsText.Text = save.Gems.ToString(CultureInfo.InvariantCulture);
     }
 
     private void AddRow(CharacterIdentification saved)
