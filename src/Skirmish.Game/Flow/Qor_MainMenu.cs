@@ -73,7 +73,7 @@ public sealed class Qor_MainMenu : Component
         Loader.Load(Scenes.PlayerSelection, LoadDelay);
     }
 
-    /// <summary>The coin video, through the host bridge, which calls <see cref="CallbackVideoGetCoins"/> back once it is earned.</summary>
+    /// <summary>The coin video, through the host bridge, which calls <see cref="CallbackVideoGetCoins"/> back when it was watched.</summary>
     public void VideoGetCoins() => myAdController.Ensure(World).MainmenuAddCoins();
 
     /// <summary>The video's reward, saved at once so that closing the game cannot lose it.</summary>
