@@ -96,11 +96,7 @@ public sealed class UpgradeCharacters : Component
             UpgradeLogic.SetCaption(button, price.ToString(CultureInfo.InvariantCulture));
             upgrade?.AddListener(button, saved.CharacterID, saved.UpgradeID, GemsText, button);
         }
-        else
-        {
-            button.Interactable = false;
-            UpgradeLogic.SetCaption(button, UpgradeLogic.MaxLevelText);
-        }
+        else UpgradeLogic.ShowMaxLevel(button);
     }
 
     private void Place(SceneObject row, int index)

@@ -49,6 +49,7 @@ public sealed class MainMenuScene
         scene.Dialogues();
         scene.Upgrades = UpgradePanel.Build(world, scene.Root);
         scene.UpgradesButton.OnClick.AddListener(scene.Upgrades.Open);
+        scene.Upgrades.Close.OnClick.AddListener(menu.UpdateGemsMainMenu);
         return scene;
     }
 
