@@ -60,7 +60,8 @@ public sealed class ProgramRun : IDisposable
             for (var i = 0; i < 20; i++)
             {
                 Thread.Sleep(100);
-                var shot = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").FirstOrDefault() : null;
+                // The window writes a .part.png first and renames it when it is whole.
+                var shot = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").FirstOrDefault(f => !f.EndsWith(".part.png", StringComparison.Ordinal)) : null;
                 if (shot is not null) return new Screenshot(shot);
             }
         }
