@@ -27,7 +27,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
         try
         {
             Screenshot bought;
-            using (var run = ProgramRun.InDataDirectory(screen, data, "--menu"))
+            using (var run = new ProgramRun(screen, new DirectoryInfo(data), "--menu"))
             {
                 Shot(run, "menu", settle: TimeSpan.FromSeconds(8));
                 for (var i = 0; i < 3; i++) Tap(layout.MenuVideo);
@@ -63,7 +63,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
             Assert.True(saved.GetProperty("EpicCharacters")[0].GetProperty("Unlock").GetBoolean());
             Assert.Equal(3 * Qor_MainMenu.VideoReward - layout.LevelOnePrice - layout.EpicPrice, saved.GetProperty("Gems").GetInt32());
 
-            using (var again = ProgramRun.InDataDirectory(screen, data, "--menu"))
+            using (var again = new ProgramRun(screen, new DirectoryInfo(data), "--menu"))
             {
                 Shot(again, "restart-menu", settle: TimeSpan.FromSeconds(8));
                 Click(layout.MenuUpgrades);

@@ -9,20 +9,19 @@ public sealed class ProgramRun : IDisposable
     private readonly Process process;
     private readonly StringBuilder log = new();
     private readonly VirtualScreen screen;
+    private readonly bool ownsData;
 
-    private readonly bool ownsDataDirectory;
+    public ProgramRun(VirtualScreen screen, params string[] arguments)
+        : this(screen, Directory.CreateTempSubdirectory("skirmish-window-test-"), arguments)
+    {
+        ownsData = true;
+    }
 
-    public ProgramRun(VirtualScreen screen, params string[] arguments) : this(screen, null, arguments) { }
-
-    /// <summary>The program on a data directory the caller keeps, so a second run is a restart over the first's files.</summary>
-    public static ProgramRun InDataDirectory(VirtualScreen screen, string dataDirectory, params string[] arguments) =>
-        new(screen, dataDirectory, arguments);
-
-    private ProgramRun(VirtualScreen screen, string? dataDirectory, string[] arguments)
+    /// <summary>A run on a data directory the caller keeps, so a second run finds what the first one saved.</summary>
+    public ProgramRun(VirtualScreen screen, DirectoryInfo data, params string[] arguments)
     {
         this.screen = screen;
-        ownsDataDirectory = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("skirmish-window-test-").FullName;
+        DataDirectory = data.FullName;
         var info = new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\" {string.Join(' ', arguments)}")
         {
             RedirectStandardError = true,
@@ -43,6 +42,20 @@ public sealed class ProgramRun : IDisposable
     public string Log { get { lock (log) return log.ToString(); } }
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>Waits until the log holds one of the texts and tells which, failing with the log if the program ends or time runs out.</summary>
+    public string WaitForLog(TimeSpan timeout, params string[] texts)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var log = Log;
+            if (texts.FirstOrDefault(t => log.Contains(t, StringComparison.Ordinal)) is { } found) return found;
+            Assert.False(process.HasExited, $"the program exited while waiting for \"{texts[0]}\":\n" + log);
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"no \"{texts[0]}\" in the log within {timeout.TotalSeconds:F0} s:\n" + log);
+            Thread.Sleep(200);
+        }
+    }
 
     /// <summary>Waits for the window, lets the scene run, presses F12 and returns the screenshot it wrote.</summary>
     public Screenshot TakeScreenshot(TimeSpan settle)
@@ -84,7 +97,7 @@ public sealed class ProgramRun : IDisposable
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
-        if (!ownsDataDirectory) return;
+        if (!ownsData) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }
