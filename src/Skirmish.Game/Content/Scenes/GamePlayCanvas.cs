@@ -84,6 +84,7 @@ public sealed class GamePlayCanvas
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
         ui.PlacementPanel = FullScreenGroup(root, "Placement Panel");
+        ui.PlacementPanel.SceneObject.AddComponent<ScreenActive>();
         ui.BuildClassPanels(ui.PlacementPanel.Transform);
         ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
         ui.BuildPlacementControls(ui.PlacementPanel.Transform);
@@ -173,6 +174,9 @@ public sealed class GamePlayCanvas
         Buttons.AllPanels = [.. panels];
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
+        var choice = parent.SceneObject.AddComponent<ShowroomChoice>();
+        choice.Buttons = Buttons;
+        choice.Tabs = selection;
     }
 
     private void BuildCounters(Transform parent, bool sandbox, int level)
@@ -277,6 +281,13 @@ public sealed class GamePlayCanvas
         UiFactory.Label(warning.Transform, "Text", "最后15秒！· 15 seconds left!", new Vector2(400f, 44f), fontSize: 26f).Color = UiPalette.AlarmLight;
         CountDown = warning.SceneObject;
         CountDown.SetActive(false);
+    }
+
+    /// <summary>A level without a countdown: the objective panel holds only its instruction.</summary>
+    public void WithoutTimer()
+    {
+        Objective.GetComponent<UiRect>()!.SizeDelta = new Vector2(300f, 56f);
+        InstructionText.Rect!.AnchoredPosition = Vector2.Zero;
     }
 
     private void BuildPauseMenu(Transform root)
