@@ -276,7 +276,7 @@ public sealed class GrandSandbox : Component
     // The cells of both grids by side, row and column, read again whenever the grids were made anew.
     private Dictionary<(bool TeamA, int Row, int Column), CellInfo> Cells()
     {
-        if (cells.Count > 0 && cells.Values.All(c => c.IsAlive())) return cells;
+        if (cells.Count > 0 && AllAlive(cells.Values)) return cells;
         cells.Clear();
         if (Manager is not { ParentA: { } gridA, ParentB: { } gridB } manager) return cells;
         foreach (var (grid, teamA) in new[] { (gridA, true), (gridB, false) })
@@ -284,6 +284,13 @@ public sealed class GrandSandbox : Component
                 if (t.SceneObject.GetComponent<CellInfo>() is { } cell && !t.SceneObject.IsDestroyPending)
                     cells[(teamA, (int)MathF.Round(t.LocalPosition.X / manager.CellOffset), (int)MathF.Round(t.LocalPosition.Z / manager.CellOffsetZ))] = cell;
         return cells;
+    }
+
+    private static bool AllAlive(Dictionary<(bool, int, int), CellInfo>.ValueCollection values)
+    {
+        foreach (var cell in values)
+            if (!cell.IsAlive()) return false;
+        return true;
     }
 
     private static (bool TeamA, int Row, int Column)? KeyOf(Dictionary<(bool TeamA, int Row, int Column), CellInfo> map, CellInfo cell)
