@@ -102,6 +102,7 @@ public static class GamePlayScene
         sfx.LevelFailedSFX = AudioClips.Get(AudioClips.LevelFailed);
         world.CreateObject("SFXController");
         ui.Objective.SetActive(!GameManager.Instance.Sandbox);
+        if (controller.Levels.ElementAtOrDefault(GameManager.Instance.CurrentLevel - 1) is not { isTimeBased: true }) ui.WithoutTimer();
         return controller;
     }
 
