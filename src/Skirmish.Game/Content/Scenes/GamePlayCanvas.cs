@@ -79,6 +79,7 @@ public sealed class GamePlayCanvas
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
         ui.PlacementPanel = FullScreenGroup(root, "Placement Panel");
+        ui.PlacementPanel.SceneObject.AddComponent<ScreenActive>();
         ui.BuildClassPanels(ui.PlacementPanel.Transform);
         ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
         ui.BuildPlacementControls(ui.PlacementPanel.Transform);
@@ -167,6 +168,9 @@ public sealed class GamePlayCanvas
         Buttons.AllPanels = [.. panels];
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
+        var choice = parent.SceneObject.AddComponent<ShowroomChoice>();
+        choice.Buttons = Buttons;
+        choice.Tabs = selection;
     }
 
     private void BuildCounters(Transform parent, bool sandbox, int level)
