@@ -13,13 +13,20 @@ internal sealed class RaylibInput
     /// <summary>Wheel notches are reported as pinch pixels, like two fingers spreading.</summary>
     private const float PinchPixelsPerNotch = 40f;
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    private static readonly (Key Key, KeyboardKey[] Raylib)[] KeyMap =
     [
-        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E), (Key.R, KeyboardKey.R), (Key.F, KeyboardKey.F),
-        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.LeftShift, KeyboardKey.LeftShift), (Key.F12, KeyboardKey.F12),
+        (Key.Escape, [KeyboardKey.Escape]), (Key.Space, [KeyboardKey.Space]), (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+        (Key.W, [KeyboardKey.W]), (Key.A, [KeyboardKey.A]), (Key.S, [KeyboardKey.S]), (Key.D, [KeyboardKey.D]),
+        (Key.Q, [KeyboardKey.Q]), (Key.E, [KeyboardKey.E]), (Key.R, [KeyboardKey.R]), (Key.F, [KeyboardKey.F]),
+        (Key.Up, [KeyboardKey.Up]), (Key.Down, [KeyboardKey.Down]), (Key.Left, [KeyboardKey.Left]), (Key.Right, [KeyboardKey.Right]),
+        (Key.LeftShift, [KeyboardKey.LeftShift]), (Key.F12, [KeyboardKey.F12]),
+        (Key.One, [KeyboardKey.One, KeyboardKey.Kp1]), (Key.Two, [KeyboardKey.Two, KeyboardKey.Kp2]),
+        (Key.Three, [KeyboardKey.Three, KeyboardKey.Kp3]), (Key.Four, [KeyboardKey.Four, KeyboardKey.Kp4]),
+        (Key.Five, [KeyboardKey.Five, KeyboardKey.Kp5]),
+        // "+" is the shifted "=" on most layouts.
+        (Key.Plus, [KeyboardKey.Equal, KeyboardKey.KpAdd]), (Key.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]),
+        (Key.Backspace, [KeyboardKey.Backspace]), (Key.LeftControl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
+        (Key.V, [KeyboardKey.V]),
     ];
 
     private readonly List<IOverlayRenderer> overlays;
@@ -30,8 +37,9 @@ internal sealed class RaylibInput
     {
         var input = world.Input;
         input.BeginFrame();
-        foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+        foreach (var (key, keys) in KeyMap) input.SetKey(key, AnyDown(keys));
 
+        input.TypedText = TypedText();
         input.PointerPosition = RL.GetMousePosition();
         input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
         input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
@@ -41,6 +49,23 @@ internal sealed class RaylibInput
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 
         foreach (var overlay in overlays) overlay.HandleInput(world);
+    }
+
+    private static bool AnyDown(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+            if (RL.IsKeyDown(key)) return true;
+        return false;
+    }
+
+    private static string TypedText()
+    {
+        var first = RL.GetCharPressed();
+        if (first == 0) return "";
+        var typed = new System.Text.StringBuilder();
+        for (var c = first; c != 0; c = RL.GetCharPressed())
+            if (c >= ' ') typed.Append(char.ConvertFromUtf32(c));
+        return typed.ToString();
     }
 
     /// <summary>Keyboard and mouse feed the same named axes the on-screen sticks feed.</summary>

@@ -164,14 +164,30 @@ public sealed partial class World
         return found;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (real seconds; scaled by the time scale).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> real seconds, scaled by the time scale and the
+    /// playback speed. Faster than 1 it runs that many whole frames of <paramref name="deltaSeconds"/>
+    /// back to back, so physics steps, routines and timers keep their lengths and a fast battle is the
+    /// same battle; the input of the real frame is read once, by the first.
+    /// </summary>
     public void Frame(float deltaSeconds)
+    {
+        if (Time.PlaybackSpeed <= 1f)
+        {
+            RunFrame(deltaSeconds, deltaSeconds * Time.PlaybackSpeed, readInput: true);
+            return;
+        }
+        // The speed is read again before each repeat, so a pause or a slow-down lands at once.
+        for (var i = 0; i < (int)Time.PlaybackSpeed; i++) RunFrame(i == 0 ? deltaSeconds : 0f, deltaSeconds, readInput: i == 0);
+    }
+
+    private void RunFrame(float realSeconds, float gameSeconds, bool readInput)
     {
         var t = Time;
         t.FrameCount++;
-        t.UnscaledDeltaTime = deltaSeconds;
-        t.UnscaledTimeAsDouble += deltaSeconds;
-        var scaled = deltaSeconds * t.TimeScale;
+        t.UnscaledDeltaTime = realSeconds;
+        t.UnscaledTimeAsDouble += realSeconds;
+        var scaled = gameSeconds * t.TimeScale;
         t.FrameDeltaTime = scaled;
         t.TimeAsDouble += scaled;
 
@@ -184,7 +200,8 @@ public sealed partial class World
             FixedTick(step);
         }
 
-        InputPolled?.Invoke();
+        if (readInput) InputPolled?.Invoke();
+        else Input.BeginFrame();
         Ui.RoutePointer();
         RunStarts();
         RunTick(updates, TickKind.Update);

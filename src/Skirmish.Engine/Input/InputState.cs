@@ -6,6 +6,7 @@ namespace Skirmish.Engine;
 public enum Key
 {
     None, Escape, Space, Enter, W, A, S, D, Q, E, R, F, Up, Down, Left, Right, LeftShift, F12,
+    One, Two, Three, Four, Five, Plus, Minus, Backspace, LeftControl, V,
 }
 
 /// <summary>
@@ -34,6 +35,9 @@ public sealed class InputState
 
     /// <summary>Set when the interface took this frame's touch, so the world must not act on it.</summary>
     public bool PointerOverUi { get; set; }
+
+    /// <summary>Characters typed this frame, in order (text fields read it).</summary>
+    public string TypedText { get; set; } = "";
 
     public bool BackPressed => pressed.Contains(Key.Escape);
 
@@ -70,5 +74,6 @@ public sealed class InputState
         Pinch = 0f;
         Wheel = 0f;
         PointerOverUi = false;
+        TypedText = "";
     }
 }

@@ -49,6 +49,8 @@ public sealed class GamePlayCanvas
     public UiText CurrentTeamA { get; private set; } = null!;
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
+    public BattleSpeed Speed { get; private set; } = null!;
+    public Button[] SpeedButtons { get; private set; } = [];
     public ResultPanel Victory { get; private set; } = null!;
     public ResultPanel Defeat { get; private set; } = null!;
 
@@ -194,9 +196,32 @@ public sealed class GamePlayCanvas
         Anchor(PauseButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -14f));
         PauseButton.SceneObject.SetActive(false);
 
+        BuildSpeedBar(parent);
+
         BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
         Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
+    }
+
+    // Under the pause button: the speed read out and one button per speed.
+    private void BuildSpeedBar(Transform parent)
+    {
+        var speeds = BattleSpeed.Speeds;
+        var bar = UiFactory.Panel(parent, "Speed Bar", new Vector2(speeds.Length * 62f + 14f, 84f));
+        Anchor(bar.Rect!, Vector2.One, Vector2.One, new Vector2(-16f, -72f));
+        Speed = bar.SceneObject.AddComponent<BattleSpeed>();
+        Speed.Bar = UiFactory.Group(bar);
+        Speed.PauseCaption = PauseButton.GetComponentInChildren<UiText>();
+        Speed.Label = UiFactory.Label(bar.Transform, "Speed", BattleSpeed.Caption(false, 1f), new Vector2(speeds.Length * 62f, 28f), new Vector2(0f, 22f), 20f);
+        Speed.Label.Color = UiPalette.BrassLight;
+        SpeedButtons = new Button[speeds.Length];
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            var index = i;
+            var x = (i - (speeds.Length - 1) / 2f) * 62f;
+            var caption = speeds[i].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
+            SpeedButtons[i] = UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 36f), new Vector2(x, -14f), () => Speed.SetSpeed(index));
+        }
     }
 
     private void BuildHint(Transform root)

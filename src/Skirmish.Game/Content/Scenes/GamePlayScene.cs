@@ -188,7 +188,7 @@ public static class GamePlayScene
             ui.HelpCloseButton.SceneObject.SetActive(true);
         });
         ui.HelpCloseButton.OnClick.AddListener(spawner.ClearScreen);
-        ui.PauseButton.OnClick.AddListener(() => TogglePause(world, ui.PauseButton));
+        ui.PauseButton.OnClick.AddListener(ui.Speed.TogglePause);
 
         var game = GameManager.Instance;
         foreach (var panel in new[] { ui.Victory, ui.Defeat })
@@ -203,13 +203,6 @@ public static class GamePlayScene
                 Reopen(world);
             });
         }
-    }
-
-    private static void TogglePause(World world, Button pause)
-    {
-        var paused = world.Time.TimeScale == 0f;
-        world.Time.TimeScale = paused ? 1f : 0f;
-        if (pause.GetComponentInChildren<UiText>() is { } caption) caption.Text = paused ? "暂停 Pause" : "继续 Resume";
     }
 
     private static void Reopen(World world)
