@@ -63,6 +63,8 @@ public static class GamePlayScene
         manager.Center!.Position = Vector3.Zero;
 
         var ui = GamePlayCanvas.Build(world, sandbox, game.CurrentLevel);
+        var sampler = manager.SceneObject.AddComponent<StrengthSampler>();
+        ui.Victory.Chart.Sampler = ui.Defeat.Chart.Sampler = sampler;
         var cameras = BattlefieldCameras.Build(world, ui);
         WireManager(manager, ui, cameras);
         var spawner = BuildSpawner(world, ui);
@@ -196,7 +198,7 @@ public static class GamePlayScene
             panel.Retry.OnClick.AddListener(() => Reopen(world));
             var hasNext = !game.Sandbox && panel == ui.Victory;
             panel.Next.SceneObject.SetActive(hasNext);
-            if (!hasNext) panel.Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, -140f);
+            if (!hasNext) panel.Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, ResultPanel.ButtonRowY);
             panel.Next.OnClick.AddListener(() =>
             {
                 game.CurrentLevel++;
