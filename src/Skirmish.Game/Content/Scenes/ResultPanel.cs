@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Content.Kit;
 using Skirmish.Game.Flow;
 
 namespace Skirmish.Game.Content.Scenes;
