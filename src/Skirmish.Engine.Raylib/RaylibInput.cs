@@ -85,6 +85,7 @@ internal sealed class RaylibInput
         input.SetAxis("Mouse Y", Math.Clamp(-lookDrag.Y / LookPixelsPerUnit, -1f, 1f));
     }
 
+    // Keys typed into a text field spell a name; they do not move the view.
     private static float Pair(InputState input, Key positive, Key negative) =>
-        (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
+        input.KeyboardCaptured ? 0f : (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
 }

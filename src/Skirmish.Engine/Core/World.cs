@@ -53,6 +53,9 @@ public sealed partial class World
     public RenderSettings Render { get; }
     public UiSystem Ui { get; }
     public PersistentData Storage { get; }
+
+    /// <summary>The clipboard; the window puts the desktop's in place of this process's own.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public Resources Resources { get; }
 
     /// <summary>Size of the drawing surface in pixels (set by the window; 1280x720 headless).</summary>

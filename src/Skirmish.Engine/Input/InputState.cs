@@ -39,6 +39,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order (text fields read it).</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Set while a text field has the keyboard; the window then leaves the keys out of the axes.</summary>
+    public bool KeyboardCaptured { get; set; }
+
     public bool BackPressed => pressed.Contains(Key.Escape);
 
     public bool GetKey(Key key) => held.Contains(key);
