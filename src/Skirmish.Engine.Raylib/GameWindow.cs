@@ -108,6 +108,7 @@ public sealed class GameWindow : IDisposable
         if (closed) return;
         closed = true;
         World.InputPolled -= PollInput;
+        input.Dispose();
         audio.Dispose();
         renderer.Dispose();
         RL.CloseWindow();

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>Writes the mouse and keyboard into the world's input state once a frame, then lets the overlays claim the pointer.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     /// <summary>Pixels of mouse travel that make a full look-axis deflection in one frame.</summary>
     private const float LookPixelsPerUnit = 12f;
@@ -25,11 +25,14 @@ internal sealed class RaylibInput
         (Key.Five, [KeyboardKey.Five, KeyboardKey.Kp5]),
         // "+" is the shifted "=" on most layouts.
         (Key.Plus, [KeyboardKey.Equal, KeyboardKey.KpAdd]), (Key.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]),
-        (Key.Backspace, [KeyboardKey.Backspace]), (Key.LeftControl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
-        (Key.V, [KeyboardKey.V]),
+        (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
     private readonly List<IOverlayRenderer> overlays;
+
+    /// <summary>Every left-button press and release on X11; null elsewhere, where raylib's own state is read.</summary>
+    private readonly X11PointerButtons? buttons = X11PointerButtons.Open();
+    private readonly List<bool> buttonChanges = [];
 
     public RaylibInput(List<IOverlayRenderer> overlays) => this.overlays = overlays;
 
@@ -38,17 +41,30 @@ internal sealed class RaylibInput
         var input = world.Input;
         input.BeginFrame();
         foreach (var (key, keys) in KeyMap) input.SetKey(key, AnyDown(keys));
+        ReadTappedKeys(input);
 
         input.TypedText = TypedText();
-        input.PointerPosition = RL.GetMousePosition();
-        input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        input.PointerUp = RL.IsMouseButtonReleased(MouseButton.Left);
+        ReadPointer(input);
         input.Pinch = RL.GetMouseWheelMove() * PinchPixelsPerNotch;
 
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 
         foreach (var overlay in overlays) overlay.HandleInput(world);
+    }
+
+    // A key pressed and released within one poll leaves no state behind, only an entry in raylib's
+    // queue of presses; it counts as pressed and released this frame.
+    private static void ReadTappedKeys(InputState input)
+    {
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            foreach (var (key, keys) in KeyMap)
+            {
+                if (Array.IndexOf(keys, (KeyboardKey)code) < 0 || input.GetKey(key)) continue;
+                input.SetKey(key, true);
+                input.SetKey(key, false);
+            }
+        }
     }
 
     private static bool AnyDown(KeyboardKey[] keys)
@@ -66,6 +82,30 @@ internal sealed class RaylibInput
         for (var c = first; c != 0; c = RL.GetCharPressed())
             if (c >= ' ') typed.Append(char.ConvertFromUtf32(c));
         return typed.ToString();
+    }
+
+    public void Dispose() => buttons?.Dispose();
+
+    private void ReadPointer(InputState input)
+    {
+        if (buttons is null)
+        {
+            input.PointerPosition = RL.GetMousePosition();
+            if (RL.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+            if (RL.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+            return;
+        }
+        // Asked after the button events were read, so the position is at least as new as they are.
+        buttonChanges.Clear();
+        buttons.Read(buttonChanges);
+        var position = buttons.PointerOnScreen() - RL.GetWindowPosition();
+        input.PointerPosition = position;
+        var inWindow = position.X >= 0f && position.Y >= 0f && position.X < RL.GetScreenWidth() && position.Y < RL.GetScreenHeight();
+        foreach (var pressed in buttonChanges)
+        {
+            if (!pressed) input.ReleasePointer();
+            else if (inWindow) input.PressPointer();
+        }
     }
 
     /// <summary>Keyboard and mouse feed the same named axes the on-screen sticks feed.</summary>
