@@ -175,6 +175,11 @@ public sealed partial class World
     /// </summary>
     public void Frame(float deltaSeconds)
     {
+        if (Clock is { } clock)
+        {
+            clock.Advance(this, deltaSeconds);
+            return;
+        }
         if (Time.PlaybackSpeed <= 1f)
         {
             RunFrame(deltaSeconds, deltaSeconds * Time.PlaybackSpeed, readInput: true);
@@ -184,8 +189,43 @@ public sealed partial class World
         for (var i = 0; i < (int)Time.PlaybackSpeed; i++) RunFrame(i == 0 ? deltaSeconds : 0f, deltaSeconds, readInput: i == 0);
     }
 
-    private void RunFrame(float realSeconds, float gameSeconds, bool readInput)
+    /// <summary>
+    /// The clocks as they stand: game and real time, the frame count and the game time not yet
+    /// stepped by physics. A replay sets them back to where its recording began, so every timer
+    /// compares the same numbers.
+    /// </summary>
+    public ClockState ClockState
     {
+        get => new(Time.TimeAsDouble, Time.UnscaledTimeAsDouble, Time.FrameCount, fixedAccumulator);
+        set
+        {
+            Time.TimeAsDouble = value.Time;
+            Time.UnscaledTimeAsDouble = value.UnscaledTime;
+            Time.FrameCount = value.FrameCount;
+            fixedAccumulator = value.FixedRemainder;
+        }
+    }
+
+    /// <summary>
+    /// Decides the frames each real frame runs in place of the playback speed (a replay feeds the
+    /// frames it recorded); none follows the playback speed.
+    /// </summary>
+    public IFrameClock? Clock { get; set; }
+
+    /// <summary>Raised as each frame begins, with its real seconds and its game seconds before the time scale (recorders keep them).</summary>
+    public event Action<float, float>? FrameBegun;
+
+    /// <summary>Raised by <see cref="RunIdleFrame"/> after the interface has had the input.</summary>
+    public event Action? IdleFrame;
+
+    /// <summary>
+    /// One frame of the world: physics ticks for its game time, then input (read from the window when
+    /// <paramref name="readInput"/>, else only this frame's presses cleared), frame ticks, routines,
+    /// late ticks and destruction.
+    /// </summary>
+    public void RunFrame(float realSeconds, float gameSeconds, bool readInput)
+    {
+        FrameBegun?.Invoke(realSeconds, gameSeconds);
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = realSeconds;
@@ -218,6 +258,17 @@ public sealed partial class World
         updates.Compact();
         fixedUpdates.Compact();
         lateUpdates.Compact();
+    }
+
+    /// <summary>
+    /// A real frame in which the world stands entirely still (a replay held paused): the input is read
+    /// and the interface takes it, nothing else runs, not even frame ticks.
+    /// </summary>
+    public void RunIdleFrame()
+    {
+        InputPolled?.Invoke();
+        Ui.RoutePointer();
+        IdleFrame?.Invoke();
     }
 
     /// <summary>Raised in each frame between the physics ticks and the frame ticks; the window reads its input here.</summary>
@@ -417,6 +468,8 @@ public sealed partial class World
         c.SceneObject.RemoveComponent(c);
     }
 }
+
+public readonly record struct ClockState(double Time, double UnscaledTime, int FrameCount, double FixedRemainder);
 
 public readonly record struct ScreenSize(int Width, int Height)
 {

@@ -67,17 +67,22 @@ public static class ArmyPlacement
         var cells = Cells(manager, team);
         foreach (var cell in cells)
             if (cell.GetBoolOccupied()) spawner.OnCellRemoval(On(cell));
-
-        var game = GameManager.Instance;
-        var chosen = (game.Prefab_to_Instantiate, game.MetaOfPlayer, game.characterId, game.PriceOfObjectToInstantiate, game.UpgradeId);
-        foreach (var unit in army)
-        {
-            selection.ShowSpecification(unit.CharacterId, unit.UpgradeId);
-            spawner.OnCellPlacing(On(cells[unit.Cell]));
-        }
-        (game.Prefab_to_Instantiate, game.MetaOfPlayer, game.characterId, game.PriceOfObjectToInstantiate, game.UpgradeId) = chosen;
+        foreach (var unit in army) PlaceOne(spawner, selection, cells[unit.Cell], unit);
         return null;
     }
+
+    /// <summary>Places one unit on a cell as a touch with it selected would, leaving the player's own selection as it was.</summary>
+    public static void PlaceOne(NPCSpawner spawner, ShowSpecificationOfArmyMan selection, CellInfo cell, PlacedUnit unit)
+    {
+        var game = GameManager.Instance;
+        var chosen = (game.Prefab_to_Instantiate, game.MetaOfPlayer, game.characterId, game.PriceOfObjectToInstantiate, game.UpgradeId);
+        selection.ShowSpecification(unit.CharacterId, unit.UpgradeId);
+        spawner.OnCellPlacing(On(cell));
+        (game.Prefab_to_Instantiate, game.MetaOfPlayer, game.characterId, game.PriceOfObjectToInstantiate, game.UpgradeId) = chosen;
+    }
+
+    /// <summary>Takes the unit off a cell as a touch on it would.</summary>
+    public static void RemoveOne(NPCSpawner spawner, CellInfo cell) => spawner.OnCellRemoval(On(cell));
 
     // The player's own record decides: an ordinary unit up to the upgrade reached, an epic unit once unlocked.
     private static bool Owned(PlacedUnit unit)
@@ -87,7 +92,8 @@ public static class ArmyPlacement
         return unit.UpgradeId == 0 && save.EpicCharacters.Any(e => e.CharacterID == unit.CharacterId && e.Unlock);
     }
 
-    private static List<CellInfo> Cells(NPCManager manager, NPCTeams team)
+    /// <summary>A team's grid cells in their order.</summary>
+    public static List<CellInfo> Cells(NPCManager manager, NPCTeams team)
     {
         var grid = team == NPCTeams.TeamA ? manager.ParentA : manager.ParentB;
         var cells = new List<CellInfo>();

@@ -14,7 +14,8 @@ public readonly record struct StrengthSample(float Time, int UnitsA, float Healt
 /// </summary>
 public sealed class BattleCourse
 {
-    private readonly List<StrengthSample> samples = [];
+    // Room for a quarter of an hour of samples, so sampling allocates nothing during a battle.
+    private readonly List<StrengthSample> samples = new(1800);
 
     public IReadOnlyList<StrengthSample> Samples => samples;
 

@@ -40,6 +40,10 @@ public static class GamePlayScene
 
         var controller = world.CreateObject("GameController");
         controller.Tag = "GameController";
+        // Recorded from the first: the seed is set before anything in the scene draws a random number.
+        var recorder = controller.AddComponent<BattleRecorder>();
+        if (BattleReplay.TakeRequested() is { } replayed) controller.AddComponent<BattleReplay>().Play(replayed, recorder);
+        else recorder.Begin(world.Random.Range(0, int.MaxValue));
         controller.AddComponent<Qor_GameController>();
 
         var manager = BattleGround.Build(world, BattlefieldScenery.GroundSize);
@@ -66,7 +70,7 @@ public static class GamePlayScene
         WireManager(manager, ui, cameras);
         var spawner = BuildSpawner(world, ui);
         BuildLevelArmy(world, spawner.TeamBObjects);
-        WireButtons(world, manager, spawner, ui, cameras);
+        WireButtons(world, manager, spawner, ui, cameras, recorder);
     }
 
     /// <summary>The level's enemy army, standing on hidden markers across Team B's side of the field.</summary>
@@ -176,7 +180,7 @@ public static class GamePlayScene
         return spawner;
     }
 
-    private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
+    private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, BattleRecorder recorder)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
@@ -196,7 +200,12 @@ public static class GamePlayScene
             panel.Retry.OnClick.AddListener(() => Reopen(world));
             var hasNext = !game.Sandbox && panel == ui.Victory;
             panel.Next.SceneObject.SetActive(hasNext);
-            if (!hasNext) panel.Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, ResultPanel.ButtonRowY);
+            if (!hasNext)
+            {
+                panel.Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-110f, ResultPanel.ButtonRowY);
+                panel.WatchAgain.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(110f, ResultPanel.ButtonRowY);
+            }
+            panel.WatchAgain.OnClick.AddListener(() => BattleReplay.Watch(world, recorder.Recording, Name));
             panel.Next.OnClick.AddListener(() =>
             {
                 game.CurrentLevel++;

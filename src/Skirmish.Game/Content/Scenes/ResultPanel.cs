@@ -26,6 +26,7 @@ public sealed class ResultPanel
     public UiText DeadTeamB { get; private set; } = null!;
     public Button Retry { get; private set; } = null!;
     public Button Next { get; private set; } = null!;
+    public Button WatchAgain { get; private set; } = null!;
     public StrengthChart Chart { get; private set; } = null!;
 
     public static ResultPanel Build(Transform root, string name, string title, Color accent, bool withResultLine)
@@ -49,8 +50,9 @@ public sealed class ResultPanel
         (panel.DeadTeamA, panel.DeadTeamB) = Row(t, "阵亡 Lost", 54f);
         panel.Chart = CourseOfBattle(t, new Vector2(0f, -80f));
 
-        panel.Retry = UiFactory.Button(t, "Retry", "重试 Retry", new Vector2(200f, 60f), new Vector2(-120f, ButtonRowY));
-        panel.Next = UiFactory.Button(t, "Next", "下一关 Next", new Vector2(200f, 60f), new Vector2(120f, ButtonRowY));
+        panel.Retry = UiFactory.Button(t, "Retry", "重试 Retry", new Vector2(180f, 60f), new Vector2(-195f, ButtonRowY));
+        panel.WatchAgain = UiFactory.Button(t, "Watch Again", "再看一次 Watch again", new Vector2(200f, 60f), new Vector2(0f, ButtonRowY));
+        panel.Next = UiFactory.Button(t, "Next", "下一关 Next", new Vector2(180f, 60f), new Vector2(195f, ButtonRowY));
         box.SceneObject.SetActive(false);
         return panel;
     }
