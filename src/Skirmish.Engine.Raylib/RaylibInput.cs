@@ -41,7 +41,7 @@ internal sealed class RaylibInput : IDisposable
         var input = world.Input;
         input.BeginFrame();
         foreach (var (key, keys) in KeyMap) input.SetKey(key, AnyDown(keys));
-        ReadTappedKeys(input);
+        ReadKeyPresses(input);
 
         input.TypedText = TypedText();
         ReadPointer(input);
@@ -52,18 +52,14 @@ internal sealed class RaylibInput : IDisposable
         foreach (var overlay in overlays) overlay.HandleInput(world);
     }
 
-    // A key pressed and released within one poll leaves no state behind, only an entry in raylib's
-    // queue of presses; it counts as pressed and released this frame.
-    private static void ReadTappedKeys(InputState input)
+    // raylib queues every press as it arrives, so a key pressed and let go within one frame still counts.
+    private static void ReadKeyPresses(InputState input)
     {
-        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
         {
+            if (pressed != (int)KeyboardKey.F12) input.AnyKeyDown = true;
             foreach (var (key, keys) in KeyMap)
-            {
-                if (Array.IndexOf(keys, (KeyboardKey)code) < 0 || input.GetKey(key)) continue;
-                input.SetKey(key, true);
-                input.SetKey(key, false);
-            }
+                if (Array.IndexOf(keys, (KeyboardKey)pressed) >= 0) input.Press(key);
         }
     }
 

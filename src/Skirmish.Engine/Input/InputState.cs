@@ -65,6 +65,9 @@ public sealed class InputState
 
     public bool BackPressed => pressed.Contains(Key.Escape);
 
+    /// <summary>Some key of the keyboard went down this frame, whether or not the game names it; F12 belongs to the window's screenshots.</summary>
+    public bool AnyKeyDown { get; set; }
+
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => pressed.Contains(key);
     public bool GetKeyUp(Key key) => released.Contains(key);
@@ -83,9 +86,16 @@ public sealed class InputState
     {
         if (down)
         {
-            if (held.Add(key)) pressed.Add(key);
+            if (held.Add(key)) Press(key);
         }
         else if (held.Remove(key)) released.Add(key);
+    }
+
+    /// <summary>A press seen this frame even if the key was let go before the frame could see it held.</summary>
+    public void Press(Key key)
+    {
+        pressed.Add(key);
+        if (key != Key.F12) AnyKeyDown = true;
     }
 
     /// <summary>Clears what lasts one frame (presses, releases, pinch); held keys and axes stay.</summary>
@@ -99,5 +109,6 @@ public sealed class InputState
         Wheel = 0f;
         PointerOverUi = false;
         TypedText = "";
+        AnyKeyDown = false;
     }
 }

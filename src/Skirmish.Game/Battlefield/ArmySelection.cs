@@ -11,6 +11,8 @@ public sealed class ArmySelection : Component
 
     public SceneObject[] armyClass = [];
     public SceneObject? HighlightedImage;
+
+    // Run-time state.
     public Vector3 newPos;
 
     public void ShowClass(SceneObject showingClass)

@@ -19,7 +19,7 @@ public sealed class BattleSpeed : Component
 
     public UiText? Label;
 
-    /// <summary>The pause button's caption, which offers to resume while paused.</summary>
+    /// <summary>The caption of the speed bar's pause button, which offers to resume while paused.</summary>
     public UiText? PauseCaption;
 
     /// <summary>The speed buttons, shown while the battle runs.</summary>
@@ -50,7 +50,12 @@ public sealed class BattleSpeed : Component
         Apply();
     }
 
-    protected override void Start() => Show(false);
+    protected override void Start()
+    {
+        Show(false);
+        // A replay held paused runs no frame ticks; the keys are still read, so Space can resume it.
+        World.IdleFrame += ReadKeysWhileRunning;
+    }
 
     protected override void Update()
     {
@@ -69,7 +74,16 @@ public sealed class BattleSpeed : Component
         if (running) ReadKeys();
     }
 
-    protected override void OnDestroy() => Time.PlaybackSpeed = 1f;
+    protected override void OnDestroy()
+    {
+        World.IdleFrame -= ReadKeysWhileRunning;
+        Time.PlaybackSpeed = 1f;
+    }
+
+    private void ReadKeysWhileRunning()
+    {
+        if (running) ReadKeys();
+    }
 
     private void ReadKeys()
     {
@@ -92,7 +106,7 @@ public sealed class BattleSpeed : Component
         Time.PlaybackSpeed = Paused ? 0f : Speed;
         World.Audio.Paused = Paused;
         if (Label is not null) Label.Text = Caption(Paused, Speed);
-        if (PauseCaption is not null) PauseCaption.Text = Paused ? "继续 Resume" : "暂停 Pause";
+        if (PauseCaption is not null) PauseCaption.Text = Paused ? "继续" : "暂停";
     }
 
     private void Show(bool visible)

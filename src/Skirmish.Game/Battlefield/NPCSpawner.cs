@@ -57,6 +57,7 @@ public sealed class NPCSpawner : Component
     public SceneObject? OutButton;
     public PopUpInfo? Info;
 
+    // Run-time state.
     public int MeleePlacedA;
     public int MeleePlacedB;
     public int countA;
@@ -66,7 +67,6 @@ public sealed class NPCSpawner : Component
     public bool placing;
     public bool removal;
     public float tmptime;
-
     private Vector2 lastPointer;
     private Camera? mainCamera;
     private bool levelDataReported;

@@ -63,7 +63,7 @@ public sealed class BattleRecorder : Component
             Log.Warning($"The battle scene ran over {BattleRecording.MaxFrames} frames before its end; this battle cannot be watched again");
             return;
         }
-        recording.Frames.Add((real, game));
+        recording.Frames.Add((real, game, Time.TimeScale));
     }
 
     // Taken-away units first, then new ones in the order they were made, as the touches did it.

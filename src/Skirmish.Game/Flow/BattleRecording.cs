@@ -21,8 +21,11 @@ public sealed class BattleRecording(int seed, ClockState clock)
 
     /// <summary>The world's clocks when the recording began.</summary>
     public ClockState Clock { get; } = clock;
-    /// <summary>Each frame's real and game seconds; room for all of them is taken at once, so recording allocates nothing per frame.</summary>
-    public List<(float Real, float Game)> Frames { get; } = new(MaxFrames);
+    /// <summary>
+    /// Each frame's real and game seconds and its time scale (a paused menu's frames stand still at 0);
+    /// room for all of them is taken at once, so recording allocates nothing per frame.
+    /// </summary>
+    public List<(float Real, float Game, float Scale)> Frames { get; } = new(MaxFrames);
     public List<PlacementAction> Actions { get; } = [];
     public int StartFrame { get; set; } = -1;
     public int EndFrame { get; set; } = -1;

@@ -9,7 +9,8 @@ namespace Skirmish.Game.Flow;
 /// world is run through the recorded frames with the recorded placements, so it comes to the same
 /// result unit for unit. The placement runs through at once; the battle itself plays at the chosen
 /// speed (faster runs several recorded frames per real frame, slower holds a frame back until its
-/// time has come, pause holds the world still), and after the recorded end the game goes on live.
+/// time has come, pause and the pause menu hold the world still), and after the recorded end the
+/// game goes on live.
 /// </summary>
 public sealed class BattleReplay : Component, IFrameClock
 {
@@ -69,11 +70,11 @@ public sealed class BattleReplay : Component, IFrameClock
         var speed = world.Time.PlaybackSpeed;
         var ran = 0;
         if (speed >= 1f)
-            for (; ran < (int)speed && !Finished; ran++) RunNext(world, readInput: ran == 0);
-        else if (speed > 0f)
+            for (; ran < (int)speed && Runnable(world); ran++) RunNext(world, readInput: ran == 0);
+        else if (speed > 0f && Runnable(world))
         {
             owed += realSeconds * speed;
-            if (!Finished && owed >= recording.Frames[next].Real)
+            if (owed >= recording.Frames[next].Real)
             {
                 owed -= recording.Frames[next].Real;
                 RunNext(world, readInput: true);
@@ -84,11 +85,15 @@ public sealed class BattleReplay : Component, IFrameClock
         if (ran == 0) world.RunIdleFrame();
     }
 
+    // The player's pause menu stops time; the recording waits for it, unless it had stopped there too.
+    private bool Runnable(World world) => !Finished && (world.Time.TimeScale != 0f || recording.Frames[next].Scale == 0f);
+
     // Until the battle has started the recorded touches place the units, so the player's own are not read.
     private void RunNext(World world, bool readInput)
     {
         CurrentFrame = next;
-        var (real, game) = recording.Frames[next++];
+        var (real, game, scale) = recording.Frames[next++];
+        world.Time.TimeScale = scale;
         world.RunFrame(real, game, readInput && CurrentFrame > recording.StartFrame);
         CurrentFrame = -1;
     }

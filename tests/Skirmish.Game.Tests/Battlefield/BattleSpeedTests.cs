@@ -45,7 +45,7 @@ public sealed class BattleSpeedTests
         var pausedAt = field.World.Time.TimeAsDouble;
         field.Frames(50);
         Assert.Equal(pausedAt, field.World.Time.TimeAsDouble);
-        Click(field, field.World.FindObjectsOfType<Button>().First(b => b.Name == "Pause"));
+        Click(field, field.World.FindObjectsOfType<Button>().First(b => b.Name == "Speed Pause"));
         Assert.Equal(0.25f, field.World.Time.PlaybackSpeed);
 
         Press(field, Key.Five);

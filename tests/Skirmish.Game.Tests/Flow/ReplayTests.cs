@@ -33,7 +33,7 @@ public sealed class ReplayTests
 
         Assert.True(field.Host.StepUntil(() => Decided(field), 120f), "the battle was not decided");
         var fought = Outcome(field);
-        Assert.True(field.Host.StepUntil(() => field.Manager.BattleCompleted!.ActiveSelf, 10f), "no result panel");
+        Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 10f), "no result panel");
         var resultLine = field.Manager.SandBoxWinText!.Text;
 
         field.Host.FrameDelta = 0.02f;
@@ -44,7 +44,7 @@ public sealed class ReplayTests
 
         Assert.True(field.Host.StepUntil(() => Decided(field), 120f), "the replay was not decided");
         Assert.Equal(fought, Outcome(field));
-        Assert.True(field.Host.StepUntil(() => field.Manager.BattleCompleted!.ActiveSelf, 10f), "no result panel after the replay");
+        Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 10f), "no result panel after the replay");
         Assert.Equal(resultLine, field.Manager.SandBoxWinText!.Text);
         Assert.Null(field.World.Clock);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
 using Skirmish.Game.Data;
+using Skirmish.Game.Progress;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Content.Scenes;
@@ -33,6 +34,9 @@ public sealed class GamePlayCanvas
     public ButtonsInstantiateManager Buttons { get; private set; } = null!;
     public ShowSpecificationOfArmyMan Specification { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
+    public Button UpgradeButton { get; private set; } = null!;
+    public Button UnlockVideoButton { get; private set; } = null!;
+    public UpgradePanel Upgrades { get; private set; } = null!;
     public Button SpecialViewButton { get; private set; } = null!;
     public Button StartViewButton { get; private set; } = null!;
     public Button HelpButton { get; private set; } = null!;
@@ -54,8 +58,22 @@ public sealed class GamePlayCanvas
     public Button[] SpeedButtons { get; private set; } = [];
     public ArmyPresetPanel? Presets { get; private set; }
     public Button? PresetsButton { get; private set; }
+    public Button MenuButton { get; private set; } = null!;
+    public SceneObject Objective { get; private set; } = null!;
+    public UiText InstructionText { get; private set; } = null!;
+    public SceneObject Timer { get; private set; } = null!;
+    public UiText Timer_txt { get; private set; } = null!;
+    public SceneObject CountDown { get; private set; } = null!;
     public ResultPanel Victory { get; private set; } = null!;
+    public ResultPanel Final { get; private set; } = null!;
     public ResultPanel Defeat { get; private set; } = null!;
+    public SceneObject PauseMenu { get; private set; } = null!;
+    public Button ResumeButton { get; private set; } = null!;
+    public Button PauseRetryButton { get; private set; } = null!;
+    public Button PauseMenuButton { get; private set; } = null!;
+
+    /// <summary>Every result panel, in the order victory, last victory, defeat.</summary>
+    public IEnumerable<ResultPanel> Results => [Victory, Final, Defeat];
 
     public static GamePlayCanvas Build(World world, bool sandbox, int level)
     {
@@ -77,8 +95,14 @@ public sealed class GamePlayCanvas
         ui.BuildHint(ui.PlacementPanel.Transform);
         if (sandbox) ui.BuildPresets(ui.PlacementPanel.Transform);
 
-        ui.Victory = ResultPanel.Build(root, "BattleCompleted", sandbox ? "战斗结束 · BATTLE OVER" : "胜利 · VICTORY", UiPalette.Olive, sandbox);
-        ui.Defeat = ResultPanel.Build(root, "BattleLoose", "失败 · DEFEAT", UiPalette.Alarm, withResultLine: false);
+        ui.BuildObjective(root);
+        ui.Victory = ResultPanel.Build(root, "LevelComplete", "胜利 · VICTORY", UiPalette.Olive, ResultPanel.Kind.Victory, "战斗结束 · BATTLE OVER");
+        ui.Final = ResultPanel.Build(root, "FinalComplete", "全部通关 · ALL LEVELS WON", UiPalette.BrassLight, ResultPanel.Kind.Final);
+        ui.Defeat = ResultPanel.Build(root, "LevelFailed", "失败 · DEFEAT", UiPalette.Alarm, ResultPanel.Kind.Defeat);
+        if (sandbox) ui.Victory.WithoutNext();
+        ui.BuildPauseMenu(root);
+
+        ui.Upgrades = UpgradePanel.Build(world, root);
 
         ui.Switch.BattlePanel = ui.PlacementPanel;
         ui.Switch.OtherPanel = ui.BattlePanel;
@@ -136,10 +160,12 @@ public sealed class GamePlayCanvas
         Specification.damageRate = StatRow(info.Transform, "攻击间隔 Rate", -54f);
         info.SceneObject.SetActive(false);
 
-        var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 70f));
+        var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 118f));
         locked.Rect!.Pivot = new Vector2(0.3f, 0.5f);
         locked.OutlineColor = UiPalette.AlarmLight;
-        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 50f), fontSize: 22f);
+        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 40f), new Vector2(0f, 28f), 22f);
+        var unlock = locked.SceneObject.AddComponent<Unlock>();
+        UnlockVideoButton = UiFactory.Button(locked.Transform, "Video Unlock", "看视频解锁 · Watch to unlock", new Vector2(226f, 46f), new Vector2(0f, -24f), unlock.VideoUnlock);
         locked.SceneObject.SetActive(false);
 
         Buttons = parent.SceneObject.AddComponent<ButtonsInstantiateManager>();
@@ -177,10 +203,16 @@ public sealed class GamePlayCanvas
         Anchor(StartButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f));
         StartButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
 
+        UpgradeButton = UiFactory.Button(parent, "Upgrades", "升级 Upgrades", new Vector2(190f, 60f));
+        Anchor(UpgradeButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-272f, 24f));
+
         SpecialViewButton = UiFactory.Button(parent, "Special View", "全景 Overview", new Vector2(160f, 44f));
         Anchor(SpecialViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 104f));
         StartViewButton = UiFactory.Button(parent, "Start View", "返回 Back", new Vector2(120f, 44f));
         Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-184f, 104f));
+
+        MenuButton = UiFactory.Button(parent, "Menu", "菜单 Menu", new Vector2(130f, 44f));
+        Anchor(MenuButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -10f));
 
         PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
         Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(1f, 0f), new Vector2(-40f, 172f));
@@ -207,24 +239,25 @@ public sealed class GamePlayCanvas
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
     }
 
-    // Under the pause button: the speed read out and one button per speed.
+    // Under the pause button: the speed read out, a pause button and one button per speed.
     private void BuildSpeedBar(Transform parent)
     {
         var speeds = BattleSpeed.Speeds;
-        var bar = UiFactory.Panel(parent, "Speed Bar", new Vector2(speeds.Length * 62f + 14f, 84f));
+        var bar = UiFactory.Panel(parent, "Speed Bar", new Vector2((speeds.Length + 1) * 62f + 14f, 84f));
         Anchor(bar.Rect!, Vector2.One, Vector2.One, new Vector2(-16f, -72f));
         Speed = bar.SceneObject.AddComponent<BattleSpeed>();
         Speed.Bar = UiFactory.Group(bar);
-        Speed.PauseCaption = PauseButton.GetComponentInChildren<UiText>();
         Speed.Label = UiFactory.Label(bar.Transform, "Speed", BattleSpeed.Caption(false, 1f), new Vector2(speeds.Length * 62f, 28f), new Vector2(0f, 22f), 20f);
         Speed.Label.Color = UiPalette.BrassLight;
+        var first = -speeds.Length / 2f * 62f;
+        var pause = UiFactory.Button(bar.Transform, "Speed Pause", "暂停", new Vector2(58f, 36f), new Vector2(first, -14f), Speed.TogglePause);
+        Speed.PauseCaption = pause.GetComponentInChildren<UiText>();
         SpeedButtons = new Button[speeds.Length];
         for (var i = 0; i < speeds.Length; i++)
         {
             var index = i;
-            var x = (i - (speeds.Length - 1) / 2f) * 62f;
             var caption = speeds[i].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
-            SpeedButtons[i] = UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 36f), new Vector2(x, -14f), () => Speed.SetSpeed(index));
+            SpeedButtons[i] = UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 36f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
         }
     }
 
@@ -262,6 +295,45 @@ public sealed class GamePlayCanvas
         UiFactory.Button(t, "Close Presets", "×", new Vector2(40f, 40f), new Vector2(270f, 190f), () => shown.SetActive(false));
         PresetsButton.OnClick.AddListener(() => shown.SetActive(!shown.ActiveSelf));
         shown.SetActive(false);
+    }
+
+    // The level's instruction and its countdown, under the counters; the warning of the last seconds across the top.
+    private void BuildObjective(Transform root)
+    {
+        var panel = UiFactory.Panel(root, "Objective", new Vector2(300f, 100f));
+        Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
+        Objective = panel.SceneObject;
+        InstructionText = UiFactory.Label(panel.Transform, "InstructionText", "", new Vector2(280f, 46f), new Vector2(0f, 20f), 16f);
+        InstructionText.Color = UiPalette.KhakiLight;
+        var timer = UiFactory.Rect(panel.Transform, "Timer", new Vector2(280f, 40f), new Vector2(0f, -26f));
+        Timer = timer.SceneObject;
+        UiFactory.Label(timer.Transform, "Caption", "时间 Time", new Vector2(130f, 36f), new Vector2(-70f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.Khaki;
+        Timer_txt = UiFactory.Label(timer.Transform, "Timer_txt", "00:00", new Vector2(120f, 40f), new Vector2(75f, 0f), 32f, TextAnchor.MiddleRight);
+        Timer_txt.Color = UiPalette.Parchment;
+
+        var warning = UiFactory.Panel(root, "CountDown", new Vector2(420f, 54f));
+        Anchor(warning.Rect!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -76f));
+        warning.OutlineColor = UiPalette.AlarmLight;
+        warning.RaycastTarget = false;
+        UiFactory.Label(warning.Transform, "Text", "最后15秒！· 15 seconds left!", new Vector2(400f, 44f), fontSize: 26f).Color = UiPalette.AlarmLight;
+        CountDown = warning.SceneObject;
+        CountDown.SetActive(false);
+    }
+
+    private void BuildPauseMenu(Transform root)
+    {
+        var cover = UiFactory.Rect(root, "PauseMenu", Vector2.Zero);
+        cover.Stretch();
+        cover.SceneObject.AddComponent<UiImage>().Color = UiPalette.Ink.WithAlpha(0.55f);
+        var box = UiFactory.Panel(cover.Transform, "Box", new Vector2(420f, 330f));
+        box.OutlineWidth = 3f;
+        UiFactory.Label(box.Transform, "Title", "暂停 · PAUSED", new Vector2(380f, 56f), new Vector2(0f, 116f), 40f).Color = UiPalette.BrassLight;
+        ResumeButton = UiFactory.Button(box.Transform, "Resume", "继续 Resume", new Vector2(300f, 58f), new Vector2(0f, 36f));
+        ResumeButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
+        PauseRetryButton = UiFactory.Button(box.Transform, "Retry", "重试 Retry", new Vector2(300f, 58f), new Vector2(0f, -36f));
+        PauseMenuButton = UiFactory.Button(box.Transform, "Main Menu", "主菜单 Main menu", new Vector2(300f, 58f), new Vector2(0f, -108f));
+        PauseMenu = cover.SceneObject;
+        PauseMenu.SetActive(false);
     }
 
     private void BuildHint(Transform root)
