@@ -56,6 +56,93 @@ public class PlacementEndToEndTests(VirtualScreen screen)
     }
 
     [Fact]
+    public void A_sandbox_battle_sped_up_and_paused_from_the_keyboard_charts_its_course_and_plays_again_on_watch_again()
+    {
+        var layout = new ScreenLayout();
+        using var run = new ProgramRun(screen, "--sandbox");
+        Shot(run, "speed-placement", settle: TimeSpan.FromSeconds(6));
+        Click(layout.UnitButton(0));
+        Drag(layout.CellA(0, 1), layout.CellA(9, 1));
+        Click(layout.Tab(1));
+        Click(layout.UnitButton(0));
+        Drag(layout.CellB(2, 2), layout.CellB(7, 2));
+        Click(layout.Start);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+
+        Key("5");
+        WaitFor(run, "Battle speed: 速度 4x", TimeSpan.FromSeconds(10));
+        screen.XDoTool("key space");
+        WaitFor(run, "Battle speed: 暂停 Paused", TimeSpan.FromSeconds(10));
+        var field = layout.Region(new Vector2(0f, 160f), new Vector2(1280f, 520f));
+        var paused = Shot(run, "speed-paused");
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var stillPaused = Shot(run, "speed-still-paused");
+        Assert.True(Changed(paused, stillPaused, field) < 50, $"the battlefield moved while paused ({Changed(paused, stillPaused, field)} px)");
+        Key("space");
+        WaitFor(run, "Battle speed: 速度 4x", TimeSpan.FromSeconds(10), occurrence: 2);
+
+        var first = WaitForResult(run);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        var result = Shot(run, "speed-result");
+        var chart = layout.Chart;
+        var red = result.Count(chart.X0, chart.Y0, chart.X1, chart.Y1, Screenshot.TeamRed);
+        var blue = result.Count(chart.X0, chart.Y0, chart.X1, chart.Y1, Screenshot.TeamBlue);
+        Assert.True(red > 150 && blue > 150, $"the chart does not show both sides' lines ({red} red px, {blue} blue px)");
+
+        Click(layout.WatchAgain);
+        WaitFor(run, "Watching the battle again", TimeSpan.FromSeconds(10));
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        var replay = Shot(run, "speed-replay");
+        Assert.True(replay.Count(field.X0, field.Y0, field.X1, field.Y1, Screenshot.TeamRed) > 100, "no Soviet army on the field in the replay");
+        Assert.Equal(first, WaitForResult(run, occurrence: 2));
+        Assert.Equal(0, run.Close());
+        Assert.DoesNotContain("[error]", run.Log);
+    }
+
+    // Held down a moment, as a finger presses a key.
+    private void Key(string key)
+    {
+        screen.XDoTool($"keydown {key}");
+        Thread.Sleep(150);
+        screen.XDoTool($"keyup {key}");
+        Thread.Sleep(200);
+    }
+
+    // Waits until the log holds the line as often as asked.
+    private static void WaitFor(ProgramRun run, string line, TimeSpan timeout, int occurrence = 1)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            if (Occurrences(run.Log, line) >= occurrence) return;
+            Assert.False(run.HasExited, "the program exited:\n" + run.Log);
+            Assert.True(DateTime.UtcNow < deadline, $"'{line}' did not appear in the log:\n" + run.Log);
+            Thread.Sleep(200);
+        }
+    }
+
+    // The result line of the given battle's end, once the log holds that many.
+    private static string WaitForResult(ProgramRun run, int occurrence = 1)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(3);
+        while (ResultLogLines.Sum(l => Occurrences(run.Log, l)) < occurrence)
+        {
+            Assert.False(run.HasExited, "the program exited during the battle:\n" + run.Log);
+            Assert.True(DateTime.UtcNow < deadline, "the battle did not end within three minutes:\n" + run.Log);
+            Thread.Sleep(300);
+        }
+        var ends = run.Log.Split('\n').Select(l => l.Trim()).Where(l => ResultLogLines.Any(r => l == "[info] " + r)).ToList();
+        return ends[occurrence - 1];
+    }
+
+    private static int Occurrences(string text, string line)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    [Fact]
     public void A_sandbox_battle_placed_with_instant_taps_starts_and_ends()
     {
         var layout = new ScreenLayout();
@@ -248,6 +335,10 @@ public class PlacementEndToEndTests(VirtualScreen screen)
             }
         }
 
+        public Region Chart => Of(canvas.Victory.Chart.GetComponent<UiRect>()!);
+
+        public Vector2 WatchAgain => Centre(canvas.Victory.WatchAgain.GetComponent<UiRect>()!);
+
         public Region Region(Vector2 a, Vector2 b) =>
             new((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y));
 
@@ -255,6 +346,12 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         {
             var p = camera.WorldToScreenPoint(origin + new Vector3(row * GamePlayScene.CellOffset, 0f, column * GamePlayScene.CellOffset));
             return new Vector2(p.X, p.Y);
+        }
+
+        private static Region Of(UiRect rect)
+        {
+            var r = rect.ScreenRect;
+            return new Region((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height));
         }
 
         private static Vector2 Centre(UiRect rect)

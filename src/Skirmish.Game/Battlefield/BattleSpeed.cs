@@ -105,7 +105,9 @@ public sealed class BattleSpeed : Component
     {
         Time.PlaybackSpeed = Paused ? 0f : Speed;
         World.Audio.Paused = Paused;
-        if (Label is not null) Label.Text = Caption(Paused, Speed);
+        var caption = Caption(Paused, Speed);
+        if (Label is not null) Label.Text = caption;
+        Log.Info("Battle speed: " + caption);
         if (PauseCaption is not null) PauseCaption.Text = Paused ? "继续" : "暂停";
     }
 

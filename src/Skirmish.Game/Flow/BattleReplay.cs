@@ -53,6 +53,7 @@ public sealed class BattleReplay : Component, IFrameClock
         recording = replayed;
         recorder.Begin(replayed.Seed, replayed.Clock);
         World.Clock = this;
+        Log.Info($"Watching the battle again: {replayed.Frames.Count} frames, the start at frame {replayed.StartFrame}");
     }
 
     protected override void OnDestroy()
