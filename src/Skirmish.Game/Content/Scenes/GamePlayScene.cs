@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
+using Skirmish.Game.Content.Kit;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
@@ -101,6 +102,9 @@ public static class GamePlayScene
         var sfx = controller.SFX_Elements;
         sfx.BGMusicLoops = [cameras.PlacementMusic.SceneObject, cameras.BattleMusic.SceneObject];
         sfx.CountDown = ui.CountDown;
+        sfx.LevelCompleteSFX = AudioClips.Get(AudioClips.LevelComplete);
+        sfx.LevelFailedSFX = AudioClips.Get(AudioClips.LevelFailed);
+        world.CreateObject("SFXController");
         ui.Objective.SetActive(!GameManager.Instance.Sandbox);
         return controller;
     }
