@@ -22,7 +22,7 @@ public sealed class BattleSpeedTests
     }
 
     [Fact]
-    public void Keys_and_buttons_change_the_speed_space_pauses_and_the_decided_battle_returns_to_normal_speed()
+    public void Keys_and_buttons_change_the_speed_space_pauses_and_the_decided_battle_returns_to_normal_speed_for_its_slow_close_up()
     {
         using var field = Armies();
         var speed = field.World.FindObjectOfType<BattleSpeed>()!;
@@ -53,6 +53,8 @@ public sealed class BattleSpeedTests
         field.Frames(1);
         Assert.Equal(1f, field.World.Time.PlaybackSpeed);
         Assert.Equal(0f, speed.Bar.Alpha);
+        Assert.Equal(0.5f, field.World.Time.TimeScale);
+        Assert.True(field.Host.StepUntil(() => field.World.Time.TimeScale == 1f, 5f), "the close-up did not end");
     }
 
     // Survivors of a small seeded battle of riflemen against bayonets, and the frames it took.
