@@ -14,7 +14,7 @@ public sealed class BalanceSimulator
     public required IReadOnlyList<UnitArmy> Armies { get; init; }
     public int BattlesPerPairing { get; init; } = 10;
     public int Seed { get; init; } = 1;
-    public float MaxSeconds { get; init; } = 120f;
+    public float MaxSeconds { get; init; } = 300f;
     public int Threads { get; init; } = Environment.ProcessorCount;
 
     /// <summary>Every unordered pair of different types, in catalogue order.</summary>

@@ -13,7 +13,7 @@ var catalogue = new Option<FileInfo?>("--catalogue") { Description = "A changed 
 var output = new Option<DirectoryInfo>("--out") { Description = "Folder for the CSV files and the heatmap", DefaultValueFactory = _ => new DirectoryInfo("balance-results") };
 var threads = new Option<int>("--threads") { Description = "Battles fought at once", DefaultValueFactory = _ => Environment.ProcessorCount };
 var seed = new Option<int>("--seed") { Description = "Seed of the first battle; the same seed gives the same results", DefaultValueFactory = _ => 1 };
-var maxSeconds = new Option<float>("--max-seconds") { Description = "Simulated seconds after which a battle counts as undecided", DefaultValueFactory = _ => 120f };
+var maxSeconds = new Option<float>("--max-seconds") { Description = "Simulated seconds after which a battle counts as undecided", DefaultValueFactory = _ => 300f };
 var upgrade = new Option<int>("--upgrade") { Description = "Upgrade level every type fights at (0 is the first; a type without it fights at its highest)", DefaultValueFactory = _ => 0 };
 var maxUnits = new Option<int>("--max-units") { Description = "Most units in one army, as the Sandbox grid allows", DefaultValueFactory = _ => 40 };
 var types = new Option<string[]>("--types") { Description = "Only these unit types, by catalogue name (for a quick look)", AllowMultipleArgumentsPerToken = true };
