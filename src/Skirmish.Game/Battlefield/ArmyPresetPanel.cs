@@ -45,7 +45,7 @@ public sealed class ArmyPresetPanel : Component
         {
             presets = ArmyPresets.Save(World.Storage, name, ArmyCode.Encode(teamA), ArmyCode.Encode(teamB));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{ArmyPresets.FileName} could not be written: {e.Message}");
             Say("保存失败 · The preset could not be saved");

@@ -26,21 +26,26 @@ public static class ArmyPresets
 
     public static List<ArmyPreset> Load(PersistentData storage)
     {
-        if (!storage.Exists(FileName)) return [];
+        var read = storage.ReadText(FileName);
+        if (read.Text is null)
+        {
+            if (read.Failure != TextRead.Missing) Log.Error($"{FileName}: the saved army presets cannot be read ({read.Failure})");
+            return [];
+        }
         try
         {
-            var presets = JsonSerializer.Deserialize<List<ArmyPreset>>(storage.ReadAllText(FileName), Options) ?? [];
+            var presets = JsonSerializer.Deserialize<List<ArmyPreset>>(read.Text, Options) ?? [];
             return [.. presets.Where(p => p is not null && !string.IsNullOrWhiteSpace(p.Name)).Take(MaxPresets)];
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"{FileName}: the saved army presets cannot be read ({e.Message}); the file is kept as {SetAsideName}");
+            Log.Error($"{FileName}: the saved army presets are not readable JSON ({e.Message}); the file is kept as {SetAsideName}");
             try
             {
                 storage.Delete(SetAsideName);
                 storage.Move(FileName, SetAsideName);
             }
-            catch (IOException moved)
+            catch (Exception moved) when (moved is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"{FileName} could not be set aside: {moved.Message}");
             }

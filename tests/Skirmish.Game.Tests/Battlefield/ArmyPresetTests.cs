@@ -148,7 +148,7 @@ public sealed class ArmyPresetTests
             storage.WriteAllText(ArmyPresets.FileName, "{ not json");
 
             Assert.Empty(ArmyPresets.Load(storage));
-            Assert.Equal("{ not json", storage.ReadAllText(ArmyPresets.SetAsideName));
+            Assert.Equal("{ not json", File.ReadAllText(storage.PathOf(ArmyPresets.SetAsideName)));
             var saved = ArmyPresets.Save(storage, "  A name far longer than any preset name may be  ", "a", "b");
             Assert.Equal("A name far longer than a", Assert.Single(saved).Name);
             Assert.Single(ArmyPresets.Load(storage));
