@@ -32,7 +32,11 @@ public sealed class BattleReplay : Component, IFrameClock
     /// <summary>Reloads the battle scene to watch the recording again.</summary>
     public static void Watch(World world, BattleRecording recording, string scene)
     {
-        if (!recording.Complete) return;
+        if (!recording.Complete)
+        {
+            Log.Warning("This battle was not recorded whole, so it cannot be watched again");
+            return;
+        }
         requested = recording;
         world.Time.TimeScale = 1f;
         world.Time.PlaybackSpeed = 1f;

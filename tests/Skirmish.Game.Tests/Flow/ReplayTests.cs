@@ -49,6 +49,25 @@ public sealed class ReplayTests
         Assert.Null(field.World.Clock);
     }
 
+    [Fact]
+    public void Watch_again_replays_a_level_battle_against_the_level_s_own_army_to_the_same_survivors()
+    {
+        using var field = new PlacementField(sandbox: false, level: 1);
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag([.. field.CellsA.Take(3)]);
+        field.Frames(3);
+        Click(field, "Start");
+        Assert.True(field.Host.StepUntil(() => Decided(field), 120f), "the battle was not decided");
+        var fought = Outcome(field);
+        Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf || field.Panels.LevelFailed!.ActiveSelf, 10f), "no result panel");
+
+        Click(field, "Watch Again");
+        field.Frames(1);
+        Assert.True(field.Host.StepUntil(() => Decided(field), 120f), "the replay was not decided");
+
+        Assert.Equal(fought, Outcome(field));
+    }
+
     private static bool Decided(PlacementField field) =>
         GameManager.Instance.BattleStarted && (field.Manager.TeamACount == 0 || field.Manager.TeamBCount == 0);
 
