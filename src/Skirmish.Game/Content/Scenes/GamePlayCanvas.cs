@@ -55,7 +55,6 @@ public sealed class GamePlayCanvas
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
     public BattleSpeed Speed { get; private set; } = null!;
-    public Button[] SpeedButtons { get; private set; } = [];
     public ArmyPresetPanel? Presets { get; private set; }
     public Button? PresetsButton { get; private set; }
     public Button MenuButton { get; private set; } = null!;
@@ -83,6 +82,7 @@ public sealed class GamePlayCanvas
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
         ui.PlacementPanel = FullScreenGroup(root, "Placement Panel");
+        ui.PlacementPanel.SceneObject.AddComponent<ScreenActive>();
         ui.BuildClassPanels(ui.PlacementPanel.Transform);
         ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
         ui.BuildPlacementControls(ui.PlacementPanel.Transform);
@@ -172,6 +172,9 @@ public sealed class GamePlayCanvas
         Buttons.AllPanels = [.. panels];
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
+        var choice = parent.SceneObject.AddComponent<ShowroomChoice>();
+        choice.Buttons = Buttons;
+        choice.Tabs = selection;
     }
 
     private void BuildCounters(Transform parent, bool sandbox, int level)
@@ -252,12 +255,11 @@ public sealed class GamePlayCanvas
         var first = -speeds.Length / 2f * 62f;
         var pause = UiFactory.Button(bar.Transform, "Speed Pause", "暂停", new Vector2(58f, 36f), new Vector2(first, -14f), Speed.TogglePause);
         Speed.PauseCaption = pause.GetComponentInChildren<UiText>();
-        SpeedButtons = new Button[speeds.Length];
         for (var i = 0; i < speeds.Length; i++)
         {
             var index = i;
             var caption = speeds[i].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
-            SpeedButtons[i] = UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 36f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
+            UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 36f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
         }
     }
 
