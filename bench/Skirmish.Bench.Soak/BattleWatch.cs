@@ -44,8 +44,9 @@ public sealed class BattleWatch(HeadlessBattle battle)
                 (0, 0) => BattleWinner.Draw,
                 _ => BattleWinner.None,
             };
-            // When the last units of both sides fall together, the first outcome declared stands.
-            if (expected != BattleWinner.Draw && result.Winner != expected) Fail($"declared {result.Winner} with {result.TeamA.Count} v {result.TeamB.Count} standing");
+            // When the last units of both sides fall together, the first outcome declared stands; a level may also be decided with both standing, by its countdown.
+            var decidedStanding = expected == BattleWinner.None && battle.Setup.Level is not null;
+            if (expected != BattleWinner.Draw && !decidedStanding && result.Winner != expected) Fail($"declared {result.Winner} with {result.TeamA.Count} v {result.TeamB.Count} standing");
             if (result.Decisions != 1) Fail($"the end was declared {result.Decisions} times");
         }
         // The winners go on (a medic heals, handing out new effects), so each copy out at the end is followed on its own.

@@ -20,6 +20,6 @@ public sealed record BattleResult(
     IReadOnlyList<Survivor> TeamB,
     IReadOnlyList<string> Errors)
 {
-    /// <summary>Whether one side was wiped out before the time cap.</summary>
+    /// <summary>Whether the game declared a result (a side wiped out, or a level decided) before the time cap.</summary>
     public bool Ended => Winner != BattleWinner.None;
 }

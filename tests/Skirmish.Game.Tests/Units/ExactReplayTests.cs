@@ -17,25 +17,33 @@ public sealed class ExactReplayTests
     {
         {
             "foot",
-            "ended at frame 2320, German Wins, 0 v 13 left; " +
-            "survivors: B4 Bayonet (-24.98, 44.78); " +
-            "B6 Machine Gunner (-4.21, 14.13); " +
-            "B8 Bayonet (-18.08, 45.19); " +
-            "B10 Machine Gunner (-6.79, 15.48); " +
-            "B13 Rifleman (-6.20, 15.87); " +
-            "B14 Machine Gunner (-4.80, 14.58); " +
-            "B16 Bayonet (-11.27, 25.53); " +
-            "B18 Machine Gunner (-7.39, 16.01); " +
-            "B21 Rifleman (-6.02, 14.87); " +
-            "B29 Rifleman (-5.58, 17.25); " +
-            "B30 Machine Gunner (-5.46, 14.34); " +
-            "B37 Rifleman (-5.05, 16.69); " +
-            "B38 Machine Gunner (-5.43, 15.46)"
+            "ended at frame 2285, German Wins, 0 v 21 left; " +
+            "survivors: B2 Machine Gunner (15.51, 19.76); " +
+            "B5 Rifleman (24.08, 22.78); " +
+            "B6 Machine Gunner (20.06, 20.28); " +
+            "B9 Rifleman (16.88, 22.67); " +
+            "B10 Machine Gunner (18.84, 19.43); " +
+            "B13 Rifleman (21.42, 20.20); " +
+            "B14 Machine Gunner (21.36, 19.35); " +
+            "B17 Rifleman (17.48, 21.45); " +
+            "B18 Machine Gunner (18.98, 20.10); " +
+            "B21 Rifleman (22.64, 22.88); " +
+            "B22 Machine Gunner (19.63, 19.26); " +
+            "B25 Rifleman (17.06, 22.00); " +
+            "B26 Machine Gunner (14.89, 19.46); " +
+            "B29 Rifleman (22.95, 23.66); " +
+            "B30 Machine Gunner (20.22, 19.62); " +
+            "B31 Cavalryman (103.77, 76.70); " +
+            "B33 Rifleman (17.60, 22.53); " +
+            "B34 Machine Gunner (18.05, 21.07); " +
+            "B37 Rifleman (23.52, 23.27); " +
+            "B38 Machine Gunner (43.51, 42.54); " +
+            "B39 Cavalryman (48.91, 44.50)"
         },
         {
             "mixed",
-            "ended at frame 3835, German Wins, 0 v 2 left; " +
-            "survivors: B23 Zeplin (12.53, 19.18)"
+            "ended at frame 5905, German Wins, 0 v 2 left; " +
+            "survivors: B24 Carrier (-20.53, -1.20)"
         },
     };
 

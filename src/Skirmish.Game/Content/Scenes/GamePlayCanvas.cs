@@ -54,6 +54,9 @@ public sealed class GamePlayCanvas
     public UiText CurrentTeamA { get; private set; } = null!;
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
+    public BattleSpeed Speed { get; private set; } = null!;
+    public ArmyPresetPanel? Presets { get; private set; }
+    public Button? PresetsButton { get; private set; }
     public Button MenuButton { get; private set; } = null!;
     public SceneObject Objective { get; private set; } = null!;
     public UiText InstructionText { get; private set; } = null!;
@@ -67,6 +70,11 @@ public sealed class GamePlayCanvas
     public Button ResumeButton { get; private set; } = null!;
     public Button PauseRetryButton { get; private set; } = null!;
     public Button PauseMenuButton { get; private set; } = null!;
+    public Button[] ArmySizeButtons { get; private set; } = [];
+    public Button[] BrushButtons { get; private set; } = [];
+    public Button ClearSovietsButton { get; private set; } = null!;
+    public Button ClearGermansButton { get; private set; } = null!;
+    public Button MirrorButton { get; private set; } = null!;
 
     /// <summary>Every result panel, in the order victory, last victory, defeat.</summary>
     public IEnumerable<ResultPanel> Results => [Victory, Final, Defeat];
@@ -79,9 +87,11 @@ public sealed class GamePlayCanvas
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
         ui.PlacementPanel = FullScreenGroup(root, "Placement Panel");
+        ui.PlacementPanel.SceneObject.AddComponent<ScreenActive>();
         ui.BuildClassPanels(ui.PlacementPanel.Transform);
         ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
         ui.BuildPlacementControls(ui.PlacementPanel.Transform);
+        if (sandbox) ui.BuildGrandControls(ui.PlacementPanel.Transform);
 
         ui.BattlePanel = FullScreenGroup(root, "Battle Panel");
         ui.BuildBattlePanel(ui.BattlePanel.Transform);
@@ -89,6 +99,7 @@ public sealed class GamePlayCanvas
         ui.EmptyTeamInfo = Popup(root, "Empty Team Popup", "两军都需要部队 · Both armies need at least one unit");
         ui.CapInfo = Popup(root, "Kamikaze Popup", "神风队已满 · No more Kamikaze units for this army");
         ui.BuildHint(ui.PlacementPanel.Transform);
+        if (sandbox) ui.BuildPresets(ui.PlacementPanel.Transform);
 
         ui.BuildObjective(root);
         ui.Victory = ResultPanel.Build(root, "LevelComplete", "胜利 · VICTORY", UiPalette.Olive, ResultPanel.Kind.Victory, "战斗结束 · BATTLE OVER");
@@ -167,6 +178,9 @@ public sealed class GamePlayCanvas
         Buttons.AllPanels = [.. panels];
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
+        var choice = parent.SceneObject.AddComponent<ShowroomChoice>();
+        choice.Buttons = Buttons;
+        choice.Tabs = selection;
     }
 
     private void BuildCounters(Transform parent, bool sandbox, int level)
@@ -181,13 +195,13 @@ public sealed class GamePlayCanvas
         var teamA = UiFactory.Rect(track.Transform, "Team A Counters", new Vector2(280f, 40f), new Vector2(0f, 10f));
         FullPanel = teamA.SceneObject;
         UiFactory.Label(teamA.Transform, "Side", "苏联 Soviet", new Vector2(110f, 36f), new Vector2(-80f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.AlarmLight;
-        TeamA_Members = UiFactory.Label(teamA.Transform, "TeamA_Members", "0/0", new Vector2(70f, 36f), new Vector2(20f, 0f), 22f);
+        TeamA_Members = UiFactory.Label(teamA.Transform, "TeamA_Members", "0/0", new Vector2(104f, 36f), new Vector2(12f, 0f), 22f);
         TeamA_Price = UiFactory.Label(teamA.Transform, "TeamA_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
         TeamA_Price.Color = UiPalette.BrassLight;
 
         var teamB = UiFactory.Rect(track.Transform, "Team B Counters", new Vector2(280f, 40f), new Vector2(0f, -34f));
         UiFactory.Label(teamB.Transform, "Side", "德国 German", new Vector2(110f, 36f), new Vector2(-80f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.Khaki;
-        TeamB_Members = UiFactory.Label(teamB.Transform, "TeamB_Members", "0/0", new Vector2(70f, 36f), new Vector2(20f, 0f), 22f);
+        TeamB_Members = UiFactory.Label(teamB.Transform, "TeamB_Members", "0/0", new Vector2(104f, 36f), new Vector2(12f, 0f), 22f);
         TeamB_Price = UiFactory.Label(teamB.Transform, "TeamB_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
         TeamB_Price.Color = UiPalette.BrassLight;
     }
@@ -213,6 +227,24 @@ public sealed class GamePlayCanvas
         Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(1f, 0f), new Vector2(-40f, 172f));
     }
 
+    // Army size and the painting tools of a Sandbox of thousands, under the counters.
+    private void BuildGrandControls(Transform parent)
+    {
+        var panel = UiFactory.Panel(parent, "Grand Sandbox", new Vector2(300f, 206f));
+        Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
+        var box = panel.Transform;
+        UiFactory.Label(box, "Army Size", "军队 Army", new Vector2(84f, 30f), new Vector2(-100f, 76f), 16f, TextAnchor.MiddleLeft);
+        ArmySizeButtons = [.. GrandSandbox.ArmySizes.Select((size, i) =>
+            UiFactory.Button(box, $"Army {size}", size.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(46f, 32f), new Vector2(-34f + i * 50f, 76f)))];
+        UiFactory.Label(box, "Brush", "Brush", new Vector2(84f, 30f), new Vector2(-100f, 36f), 16f, TextAnchor.MiddleLeft);
+        BrushButtons = [.. GrandSandbox.BrushSizes.Select((side, i) =>
+            UiFactory.Button(box, $"Brush {side}", $"{side}x{side}", new Vector2(58f, 32f), new Vector2(-22f + i * 62f, 36f)))];
+        ClearSovietsButton = UiFactory.Button(box, "Clear Soviets", "清空苏联 Clear", new Vector2(136f, 34f), new Vector2(-71f, -6f));
+        ClearGermansButton = UiFactory.Button(box, "Clear Germans", "清空德国 Clear", new Vector2(136f, 34f), new Vector2(71f, -6f));
+        MirrorButton = UiFactory.Button(box, "Mirror", "Mirror Soviets to Germans", new Vector2(278f, 34f), new Vector2(0f, -48f));
+        UiFactory.Label(box, "Rectangle Hint", "Shift-drag: fill a rectangle", new Vector2(278f, 26f), new Vector2(0f, -84f), 15f).Color = UiPalette.Khaki;
+    }
+
     private void BuildBattlePanel(Transform parent)
     {
         var counts = UiFactory.Panel(parent, "Live Counts", new Vector2(360f, 56f));
@@ -227,9 +259,68 @@ public sealed class GamePlayCanvas
         Anchor(PauseButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -14f));
         PauseButton.SceneObject.SetActive(false);
 
+        BuildSpeedBar(parent);
+
         BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
         Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
+    }
+
+    // Under the pause button: the speed read out, a pause button and one button per speed.
+    private void BuildSpeedBar(Transform parent)
+    {
+        var speeds = BattleSpeed.Speeds;
+        var bar = UiFactory.Panel(parent, "Speed Bar", new Vector2((speeds.Length + 1) * 62f + 14f, 84f));
+        Anchor(bar.Rect!, Vector2.One, Vector2.One, new Vector2(-16f, -72f));
+        Speed = bar.SceneObject.AddComponent<BattleSpeed>();
+        Speed.Bar = UiFactory.Group(bar);
+        Speed.Label = UiFactory.Label(bar.Transform, "Speed", BattleSpeed.Caption(false, 1f), new Vector2(speeds.Length * 62f, 28f), new Vector2(0f, 22f), 20f);
+        Speed.Label.Color = UiPalette.BrassLight;
+        var first = -speeds.Length / 2f * 62f;
+        var pause = UiFactory.Button(bar.Transform, "Speed Pause", "暂停", new Vector2(58f, 36f), new Vector2(first, -14f), Speed.TogglePause);
+        Speed.PauseCaption = pause.GetComponentInChildren<UiText>();
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            var index = i;
+            var caption = speeds[i].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
+            UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 36f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
+        }
+    }
+
+    // Sandbox only: a button beside the camera buttons opens the presets panel in the middle of the screen.
+    private void BuildPresets(Transform placement)
+    {
+        PresetsButton = UiFactory.Button(placement, "Presets", "预设 Presets", new Vector2(150f, 44f));
+        Anchor(PresetsButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-312f, 104f));
+
+        var box = UiFactory.Panel(placement, "Army Presets", new Vector2(600f, 440f));
+        var t = box.Transform;
+        Presets = box.SceneObject.AddComponent<ArmyPresetPanel>();
+        UiFactory.Label(t, "Title", "军队预设 · Army presets", new Vector2(560f, 44f), new Vector2(0f, 186f), 30f).Color = UiPalette.BrassLight;
+        Presets.NameField = UiFactory.InputField(t, "Name", new Vector2(380f, 44f), new Vector2(-90f, 130f), "Army 1");
+        Presets.NameField.CharacterLimit = ArmyPresets.MaxNameLength;
+        UiFactory.Button(t, "Save", "保存 Save", new Vector2(170f, 44f), new Vector2(195f, 130f), Presets.SaveArmies);
+
+        Presets.Slots = new Button[6];
+        for (var i = 0; i < Presets.Slots.Length; i++)
+        {
+            var slot = i;
+            var at = new Vector2(i % 2 == 0 ? -140f : 140f, 72f - i / 2 * 50f);
+            Presets.Slots[i] = UiFactory.Button(t, $"Preset {i + 1}", "", new Vector2(270f, 42f), at, () => Presets.LoadPreset(slot));
+        }
+
+        var panel = Presets;
+        UiFactory.Button(t, "Copy Soviet", "复制苏联 Copy Soviet", new Vector2(270f, 40f), new Vector2(-140f, -90f), () => panel.CopyArmy(Units.NPCTeams.TeamA));
+        UiFactory.Button(t, "Copy German", "复制德国 Copy German", new Vector2(270f, 40f), new Vector2(140f, -90f), () => panel.CopyArmy(Units.NPCTeams.TeamB));
+        UiFactory.Button(t, "Paste Soviet", "粘贴苏联 Paste Soviet", new Vector2(270f, 40f), new Vector2(-140f, -138f), () => panel.PasteArmy(Units.NPCTeams.TeamA));
+        UiFactory.Button(t, "Paste German", "粘贴德国 Paste German", new Vector2(270f, 40f), new Vector2(140f, -138f), () => panel.PasteArmy(Units.NPCTeams.TeamB));
+        Presets.Message = UiFactory.Label(t, "Message", "", new Vector2(560f, 30f), new Vector2(0f, -180f), 18f);
+        Presets.Message.Color = UiPalette.KhakiLight;
+
+        var shown = box.SceneObject;
+        UiFactory.Button(t, "Close Presets", "×", new Vector2(40f, 40f), new Vector2(270f, 190f), () => shown.SetActive(false));
+        PresetsButton.OnClick.AddListener(() => shown.SetActive(!shown.ActiveSelf));
+        shown.SetActive(false);
     }
 
     // The level's instruction and its countdown, under the counters; the warning of the last seconds across the top.
@@ -253,6 +344,13 @@ public sealed class GamePlayCanvas
         UiFactory.Label(warning.Transform, "Text", "最后15秒！· 15 seconds left!", new Vector2(400f, 44f), fontSize: 26f).Color = UiPalette.AlarmLight;
         CountDown = warning.SceneObject;
         CountDown.SetActive(false);
+    }
+
+    /// <summary>A level without a countdown: the objective panel holds only its instruction.</summary>
+    public void WithoutTimer()
+    {
+        Objective.GetComponent<UiRect>()!.SizeDelta = new Vector2(300f, 56f);
+        InstructionText.Rect!.AnchoredPosition = Vector2.Zero;
     }
 
     private void BuildPauseMenu(Transform root)

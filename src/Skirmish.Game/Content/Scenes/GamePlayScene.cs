@@ -21,6 +21,9 @@ public static class GamePlayScene
     public const string LevelMarkerTemplate = "Level Marker";
 
     public const float CellOffset = 2f;
+
+    /// <summary>The share of the cell pitch a cell's face covers.</summary>
+    private const float CellFace = 0.94f;
     public const int GridRows = 10;
     public const int GridColumns = 5;
     public static readonly Vector3 GridAOrigin = new(-9f, 0.02f, -22f);
@@ -38,6 +41,11 @@ public static class GamePlayScene
         GameStart.EnsureInitialized();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
+
+        // Recorded from the first: the seed is set before anything in the scene draws a random number.
+        var recorder = world.CreateObject("Battle Recorder").AddComponent<BattleRecorder>();
+        if (BattleReplay.TakeRequested() is { } replayed) recorder.SceneObject.AddComponent<BattleReplay>().Play(replayed, recorder);
+        else recorder.Begin(world.Random.Range(0, int.MaxValue));
 
         var manager = BattleGround.Build(world, BattlefieldScenery.GroundSize);
         BattlefieldScenery.Build(world);
@@ -58,12 +66,43 @@ public static class GamePlayScene
 
         var levels = LevelFile.Load(world.Resources);
         var ui = GamePlayCanvas.Build(world, sandbox, game.CurrentLevel);
+        var sampler = manager.SceneObject.AddComponent<StrengthSampler>();
+        foreach (var panel in ui.Results) panel.Chart.Sampler = sampler;
         var cameras = BattlefieldCameras.Build(world, ui);
         var controller = BuildController(world, ui, cameras, levels);
         WireManager(manager, ui, cameras, controller);
+        // Made before the placement controller, so a Shift-drag keeps it out of the touch in the press's own frame.
+        var grand = sandbox ? world.CreateObject("Grand Sandbox").AddComponent<GrandSandbox>() : null;
         var spawner = BuildSpawner(world, ui, levels);
         BuildLevelArmy(world, spawner.TeamBObjects);
-        WireButtons(manager, spawner, ui, cameras, controller);
+        WireButtons(world, manager, spawner, ui, cameras, controller, recorder);
+        if (grand is not null) WireGrandSandbox(world, grand, manager, spawner, ui, cameras);
+    }
+
+    private static void WireGrandSandbox(World world, GrandSandbox grand, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
+    {
+        grand.Manager = manager;
+        grand.Spawner = spawner;
+        grand.Camera = cameras.Placement;
+        grand.StandardView = cameras.Placement.StartPos;
+        grand.GrandView = world.CreateObject("Grand Placement View");
+        grand.StandardBounds = PlacementBounds;
+        grand.Standard = new GrandSandbox.GridLayout(GridRows, GridColumns, CellOffset, GridAOrigin, GridBOrigin);
+        grand.SizeButtons = ui.ArmySizeButtons;
+        grand.BrushButtons = ui.BrushButtons;
+        for (var i = 0; i < ui.ArmySizeButtons.Length; i++)
+        {
+            var size = GrandSandbox.ArmySizes[i];
+            ui.ArmySizeButtons[i].OnClick.AddListener(() => grand.ChooseArmySize(size));
+        }
+        for (var i = 0; i < ui.BrushButtons.Length; i++)
+        {
+            var side = GrandSandbox.BrushSizes[i];
+            ui.BrushButtons[i].OnClick.AddListener(() => grand.ChooseBrush(side));
+        }
+        ui.ClearSovietsButton.OnClick.AddListener(() => grand.ClearSide(NPCTeams.TeamA));
+        ui.ClearGermansButton.OnClick.AddListener(() => grand.ClearSide(NPCTeams.TeamB));
+        ui.MirrorButton.OnClick.AddListener(grand.MirrorSovietsToGermans);
     }
 
     // The level controller holds the level definitions, the panels and the way out of the scene.
@@ -99,6 +138,7 @@ public static class GamePlayScene
         sfx.LevelFailedSFX = AudioClips.Get(AudioClips.LevelFailed);
         world.CreateObject("SFXController");
         ui.Objective.SetActive(!GameManager.Instance.Sandbox);
+        if (controller.Levels.ElementAtOrDefault(GameManager.Instance.CurrentLevel - 1) is not { isTimeBased: true }) ui.WithoutTimer();
         return controller;
     }
 
@@ -132,9 +172,12 @@ public static class GamePlayScene
         world.Templates.Register(CellTemplate, w =>
         {
             var cell = w.CreateObject(CellTemplate);
-            cell.Transform.LocalScale = new Vector3(CellOffset * 0.94f, 0.04f, CellOffset * 0.94f);
+            cell.Transform.LocalScale = new Vector3(CellOffset * CellFace, 0.04f, CellOffset * CellFace);
             cell.AddComponent<MeshRenderer>().Material = light;
-            cell.AddComponent<BoxCollider>().IsTrigger = true;
+            // The drawn face leaves a seam between cells; the touch area closes it, so no touch falls through to the ground.
+            var area = cell.AddComponent<BoxCollider>();
+            area.IsTrigger = true;
+            area.Size = new Vector3(1f / CellFace, 1f, 1f / CellFace);
             cell.AddComponent<CellInfo>();
             return cell;
         });
@@ -207,7 +250,7 @@ public static class GamePlayScene
         return spawner;
     }
 
-    private static void WireButtons(NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller)
+    private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller, BattleRecorder recorder)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
         ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
@@ -231,6 +274,7 @@ public static class GamePlayScene
             panel.Retry.OnClick.AddListener(controller.RetryLevel);
             panel.Next.OnClick.AddListener(controller.NextLevel);
             panel.MainMenu.OnClick.AddListener(controller.MainMenu);
+            panel.WatchAgain.OnClick.AddListener(() => BattleReplay.Watch(world, recorder.Recording, Name));
         }
     }
 }
