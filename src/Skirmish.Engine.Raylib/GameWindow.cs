@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private readonly List<IOverlayRenderer> overlays = [];
     private readonly RaylibInput input;
     private SceneRenderer? renderer;
+    private PostEffect? postEffect;
     private readonly Screenshots screenshots;
     private readonly RaylibAudio audio;
     private int appliedFrameRate = int.MinValue;
@@ -112,6 +113,7 @@ public sealed class GameWindow : IDisposable
         input.Dispose();
         audio.Dispose();
         renderer?.Dispose();
+        postEffect?.Dispose();
         RL.CloseWindow();
     }
 
@@ -124,7 +126,15 @@ public sealed class GameWindow : IDisposable
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             return;
         }
+        if (!World.Render.PostProcessing || Camera.Main(World) is null)
+        {
+            Renderer.Draw(World);
+            return;
+        }
+        postEffect ??= new PostEffect();
+        postEffect.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
         Renderer.Draw(World);
+        postEffect.End();
     }
 
     // How long a player waits for the first picture: from the process start to the first frame shown.

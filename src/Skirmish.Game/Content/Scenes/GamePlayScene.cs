@@ -89,6 +89,7 @@ public static class GamePlayScene
         e.GameOverLogo = ui.Defeat.ReasonIcon;
         e.GameOverText = ui.Defeat.ReasonText;
         e.PauseMenu = ui.PauseMenu;
+        e.SettingsPanel = ui.Settings.Root;
         e.LoadingScreen = controller.Loader.LoadingScreen;
         e.FillBar = controller.Loader.FillBar;
         e.Timer = ui.Timer;

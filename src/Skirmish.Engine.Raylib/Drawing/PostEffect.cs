@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Raylib;
+
+/// <summary>
+/// The full-screen look over the 3D scene: the scene is drawn into an off-screen picture, which is then
+/// put on screen graded (a little more contrast, warmer lights, cooler shadows, slightly less colour,
+/// for a wartime film) and darkened towards the corners.
+/// </summary>
+internal sealed class PostEffect : IDisposable
+{
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(luma), c, 0.8);
+            c = (c - 0.5) * 1.15 + 0.5;
+            c *= mix(vec3(0.92, 0.97, 1.06), vec3(1.08, 1.0, 0.86), smoothstep(0.2, 0.8, luma));
+            vec2 d = fragTexCoord - 0.5;
+            float vignette = 1.0 - smoothstep(0.3, 0.75, length(d * vec2(1.15, 1.0)));
+            finalColor = vec4(clamp(c, 0.0, 1.0) * mix(0.45, 1.0, vignette), 1.0);
+        }
+        """;
+
+    private readonly Shader shader = RL.LoadShaderFromMemory(null, Fragment);
+    private RenderTexture2D target;
+
+    /// <summary>Sends the drawing that follows into the off-screen picture, sized like the screen.</summary>
+    public void Begin(int width, int height)
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(width, height);
+        }
+        RL.BeginTextureMode(target);
+    }
+
+    /// <summary>Puts the off-screen picture on screen through the grade.</summary>
+    public void End()
+    {
+        RL.EndTextureMode();
+        RL.BeginShaderMode(shader);
+        var texture = target.Texture;
+        // Render textures are stored bottom-up.
+        RL.DrawTextureRec(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        RL.UnloadShader(shader);
+    }
+}
