@@ -64,6 +64,15 @@ public sealed class Qor_GameController : Component
 
     public bool IsPaused => paused;
 
+    /// <summary>Tutorials finished in this battle; they count apart from the objectives and decide no result.</summary>
+    public int TutorialTasksCompleted { get; private set; }
+
+    public void OnTutorialComplete()
+    {
+        TutorialTasksCompleted++;
+        Log.Info("Tutorial complete");
+    }
+
     private Level_Data? Level => currentLevel >= 1 && currentLevel <= Levels.Length ? Levels[currentLevel - 1] : null;
 
     private static bool Sandbox => GameManager.Instance.Sandbox;
