@@ -74,6 +74,7 @@ public static class GamePlayScene
         var spawner = BuildSpawner(world, ui, levels);
         BuildLevelArmy(world, spawner.TeamBObjects);
         WireButtons(world, manager, spawner, ui, cameras, controller, recorder);
+        if (TutorialPanel.IsDue(game)) TutorialPanel.Build(ui.PlacementPanel.Transform, spawner);
     }
 
     // The level controller holds the level definitions, the panels and the way out of the scene.
