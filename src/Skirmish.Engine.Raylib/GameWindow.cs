@@ -25,6 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibInput input;
     private SceneRenderer? renderer;
     private PostEffect? postEffect;
+    private readonly SnapshotTaker snapshots = new();
     private readonly Screenshots screenshots;
     private readonly RaylibAudio audio;
     private int appliedFrameRate = int.MinValue;
@@ -87,6 +88,7 @@ public sealed class GameWindow : IDisposable
         var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         DrawScene();
+        snapshots.Take(World);
         for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
         screenshots.Capture(World.Input.GetKeyDown(Key.F12));
         GpuSubmit.Flush();

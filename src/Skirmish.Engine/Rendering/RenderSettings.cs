@@ -20,6 +20,8 @@ public sealed class RenderSettings
     /// <summary>A full-screen colour grade and vignette over the 3D scene (not over the interface).</summary>
     public bool PostProcessing { get; set; }
 
+    public SceneSnapshots Snapshots { get; } = new();
+
     public Materials Materials { get; } = new();
     public RenderRegistry Registry { get; } = new();
 }

@@ -44,6 +44,7 @@ public sealed class MainMenuScene
 
         scene.Title();
         scene.Balances();
+        MenuSlideShow.Build(world, scene.Root);
         scene.MainButtons();
         scene.Errands();
         scene.Dialogues();
