@@ -24,7 +24,7 @@ public sealed class GameWindow : IDisposable
     private readonly List<IOverlayRenderer> overlays = [];
     private readonly RaylibInput input;
     private SceneRenderer? renderer;
-    private PostEffect? postEffect;
+    private OffscreenScene? offscreen;
     private readonly SnapshotTaker snapshots = new();
     private readonly Screenshots screenshots;
     private readonly RaylibAudio audio;
@@ -116,7 +116,7 @@ public sealed class GameWindow : IDisposable
         input.Dispose();
         audio.Dispose();
         renderer?.Dispose();
-        postEffect?.Dispose();
+        offscreen?.Dispose();
         RL.CloseWindow();
     }
 
@@ -129,15 +129,18 @@ public sealed class GameWindow : IDisposable
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             return;
         }
-        if (!World.Render.PostProcessing || Camera.Main(World) is null)
+        var render = World.Render;
+        var scale = render.Quality.RenderScale;
+        if ((!render.PostProcessing && scale >= 1f) || Camera.Main(World) is null)
         {
             Renderer.Draw(World);
             return;
         }
-        postEffect ??= new PostEffect();
-        postEffect.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
-        Renderer.Draw(World);
-        postEffect.End();
+        var (width, height) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        offscreen ??= new OffscreenScene();
+        offscreen.Begin(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        Renderer.Draw(World, scale);
+        offscreen.End(render.PostProcessing, width, height);
     }
 
     // How long a player waits for the first picture: from the process start to the first frame shown.

@@ -41,8 +41,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What a preparation was made from: drawing it is right while none of this has changed.</summary>
     private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 Projection, Vector2 Viewport, RenderQuality Quality, long Transforms, long Renderers);
 
+    /// <summary>The share of the screen's resolution the scene was last drawn at.</summary>
+    private float scale = 1f;
+
     /// <summary>The size in pixels of what the scene is drawn into.</summary>
-    private static Vector2 Viewport => new(RL.GetRenderWidth(), RL.GetRenderHeight());
+    private Vector2 Viewport => new(RL.GetRenderWidth() * scale, RL.GetRenderHeight() * scale);
 
     private Preparation? prepared;
 
@@ -70,8 +73,10 @@ public sealed class SceneRenderer : IDisposable
         prepared = new Preparation(world, camera, projection, viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange);
     }
 
-    public void Draw(World world)
+    /// <param name="scale">The share of the screen's resolution of the picture drawn into (an off-screen one when below 1).</param>
+    public void Draw(World world, float scale = 1f)
     {
+        this.scale = scale;
         var render = world.Render;
         var camera = Camera.Main(world);
         if (camera is null)
@@ -85,7 +90,11 @@ public sealed class SceneRenderer : IDisposable
         if (prepared != new Preparation(world, camera, projection, Viewport, render.Quality, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
         LastView = view;
         LastProjection = projection;
+        // The sky is laid out in screen pixels.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
         SkyDrawer.Draw(render, camera, screen);
+        Rlgl.PopMatrix();
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));

@@ -5,11 +5,11 @@ using RL = Raylib_cs.Raylib;
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>
-/// The full-screen look over the 3D scene: the scene is drawn into an off-screen picture, which is then
-/// put on screen graded (a little more contrast, warmer lights, cooler shadows, slightly less colour,
-/// for a wartime film) and darkened towards the corners.
+/// The 3D scene drawn into an off-screen picture, then stretched onto the screen: smaller than the screen
+/// for the cheaper render qualities, and with post-processing graded on the way (a little more contrast,
+/// warmer lights, cooler shadows, slightly less colour, for a wartime film) and darkened towards the corners.
 /// </summary>
-internal sealed class PostEffect : IDisposable
+internal sealed class OffscreenScene : IDisposable
 {
     private const string Fragment = """
         #version 330
@@ -32,26 +32,28 @@ internal sealed class PostEffect : IDisposable
     private readonly Shader shader = RL.LoadShaderFromMemory(null, Fragment);
     private RenderTexture2D target;
 
-    /// <summary>Sends the drawing that follows into the off-screen picture, sized like the screen.</summary>
+    /// <summary>Sends the drawing that follows into the off-screen picture of this size.</summary>
     public void Begin(int width, int height)
     {
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
             target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
         RL.BeginTextureMode(target);
     }
 
-    /// <summary>Puts the off-screen picture on screen through the grade.</summary>
-    public void End()
+    /// <summary>Puts the off-screen picture on the whole screen, through the grade when <paramref name="graded"/>.</summary>
+    public void End(bool graded, int screenWidth, int screenHeight)
     {
         RL.EndTextureMode();
-        RL.BeginShaderMode(shader);
+        if (graded) RL.BeginShaderMode(shader);
         var texture = target.Texture;
         // Render textures are stored bottom-up.
-        RL.DrawTextureRec(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-        RL.EndShaderMode();
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        RL.DrawTexturePro(texture, source, new Rectangle(0f, 0f, screenWidth, screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (graded) RL.EndShaderMode();
     }
 
     public void Dispose()
