@@ -90,6 +90,23 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void On_the_main_menu_back_closes_the_settings_and_only_then_asks_whether_to_leave()
+    {
+        using var field = new GameFlowField();
+        field.Open(Scenes.MainMenu);
+        var menu = field.Find<Qor_MainMenu>();
+        field.Click("Settings");
+        Assert.True(menu.SettingsPanel!.ActiveSelf);
+
+        field.Press(Key.Escape);
+        Assert.False(menu.SettingsPanel.ActiveSelf);
+        Assert.False(menu.ExitDialogue!.ActiveSelf);
+        field.Press(Key.Escape);
+        Assert.True(menu.ExitDialogue.ActiveSelf);
+        Assert.False(field.World.Platform.QuitRequested);
+    }
+
+    [Fact]
     public void In_a_battle_the_pause_menu_opens_the_settings_and_back_closes_them_before_it_resumes()
     {
         using var field = new GameFlowField();
