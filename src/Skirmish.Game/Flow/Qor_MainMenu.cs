@@ -100,12 +100,11 @@ public sealed class Qor_MainMenu : Component
 
     public void PrivacyBtn() => privacyScreen?.SetActive(true);
 
-    /// <summary>Leaves the game: the progress is saved first.</summary>
-    public void tuichu()
-    {
-        if (SaveData.Instance is not null) Qor_SaveLoad.SaveProgress();
-        World.Platform.Quit();
-    }
+    /// <summary>The privacy terms, shown by the host.</summary>
+    public void privacy() => myAdController.Ensure(World).privacy();
+
+    /// <summary>Leaves the game through the host, which saves the progress first.</summary>
+    public void tuichu() => myAdController.Ensure(World).exit();
 
     /// <summary>No store to rate the game in on this machine: a short thanks instead.</summary>
     public void ShowRateUs()
