@@ -45,7 +45,8 @@ internal sealed class RaylibInput : IDisposable
 
         input.TypedText = TypedText();
         ReadPointer(input);
-        input.Pinch = RL.GetMouseWheelMove() * PinchPixelsPerNotch;
+        input.Wheel = RL.GetMouseWheelMove();
+        input.Pinch = input.Wheel * PinchPixelsPerNotch;
 
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 

@@ -53,6 +53,7 @@ else if (!catalogue.Result) StartupFaultScene.Build(world, GameMeta.LoadError ??
 else
 {
     GameScenes.Register(world);
+    DesktopServices.Start(world);
     // One line a screen, so a long or random run can be followed in the log.
     world.Scenes.Loaded += name => Log.Info($"Screen {name}");
     var game = GameManager.Instance;

@@ -13,7 +13,7 @@ public sealed class Unlock : Component
     /// <summary>Replaces the price of an epic unit once it is unlocked.</summary>
     public const string UnlockedText = "已解锁";
 
-    public void VideoUnlock() => myAdController.Ensure(World).Unlock();
+    public void VideoUnlock() => myAdController.Ensure(World).Unlock(this);
 
     public void callbackVideoUnlock()
     {
