@@ -10,9 +10,6 @@ internal sealed class RaylibInput
     /// <summary>Pixels of mouse travel that make a full look-axis deflection in one frame.</summary>
     private const float LookPixelsPerUnit = 12f;
 
-    /// <summary>Wheel notches are reported as pinch pixels, like two fingers spreading.</summary>
-    private const float PinchPixelsPerNotch = 40f;
-
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
@@ -36,7 +33,8 @@ internal sealed class RaylibInput
         input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
         input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
         input.PointerUp = RL.IsMouseButtonReleased(MouseButton.Left);
-        input.Pinch = RL.GetMouseWheelMove() * PinchPixelsPerNotch;
+        // Notches, not a pinch: a pinch is scaled by the frame time, a notch is one fixed zoom step.
+        input.Wheel = RL.GetMouseWheelMove();
 
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 

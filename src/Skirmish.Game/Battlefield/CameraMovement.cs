@@ -11,6 +11,8 @@ public sealed class CameraMovement : Component
     public float MoveSpeed = 1f;
     public float RotateSpeed = 1f;
     public float DampTime = 3f;
+    /// <summary>World units one wheel notch moves the view along its line of sight, whatever the frame rate.</summary>
+    public float WheelZoomStep = 4f;
     public float MoveX, MoveY, tempMoveX, tempMoveY;
     public float LookX, LookY, tempLookX, tempLookY;
     public CameraBounds Bounds;
@@ -76,6 +78,7 @@ public sealed class CameraMovement : Component
             LookY = MathEx.Lerp(LookY, tempLookY, factor);
             MoveCamera(MoveX, MoveY);
             RotateCamera(LookX, LookY);
+            if (input.Wheel != 0f) Transform.Position = Bounds.Advance(Transform.Position, Transform.Forward, input.Wheel * WheelZoomStep);
         }
         originalPos = Transform.LocalPosition;
     }

@@ -29,6 +29,8 @@ public sealed class PlacementCamera : Component
     public float TimeDelaySpecial;
     public float speedtimeSpecial = 0.75f;
     public float TimeToReachStartSpecial = 6f;
+    /// <summary>World units one wheel notch moves the view along its line of sight, whatever the frame rate.</summary>
+    public float WheelZoomStep = 4f;
 
     public SceneObject? Self;
     public float MoveX, MoveY, tempMoveX, tempMoveY;
@@ -108,6 +110,7 @@ public sealed class PlacementCamera : Component
             MoveForward(ForwardX);
         }
         Pinch();
+        WheelZoom();
     }
 
     /// <summary>
@@ -145,6 +148,16 @@ public sealed class PlacementCamera : Component
             Cam.OrthographicSize = MathF.Max(0.1f, Cam.OrthographicSize + diff * orthoZoomSpeed);
         else
             MoveForward(-diff * perspectiveZoomSpeed);
+    }
+
+    private void WheelZoom()
+    {
+        var notches = World.Input.Wheel;
+        if (notches == 0f) return;
+        if (Cam is { Orthographic: true })
+            Cam.OrthographicSize = MathF.Max(0.1f, Cam.OrthographicSize - notches * WheelZoomStep);
+        else
+            Transform.Position = Bounds.Advance(Transform.Position, Transform.Forward, notches * WheelZoomStep);
     }
 
     private void GlideTowards(SceneObject? view, float factor)
