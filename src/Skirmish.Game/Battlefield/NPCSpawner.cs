@@ -56,6 +56,10 @@ public sealed class NPCSpawner : Component
     public SceneObject? InButton;
     public SceneObject? OutButton;
     public PopUpInfo? Info;
+    /// <summary>Popup shown when a team's unit limit refuses a unit.</summary>
+    public PopUpInfo? LimitInfo;
+    /// <summary>Popup shown when the level budget left is too small for the selected unit.</summary>
+    public PopUpInfo? BudgetInfo;
 
     public int MeleePlacedA;
     public int MeleePlacedB;
@@ -67,7 +71,10 @@ public sealed class NPCSpawner : Component
     public bool removal;
     public float tmptime;
 
+    private enum Refusal { None, Limit, Budget }
+
     private Vector2 lastPointer;
+    private bool refusalShown;
     private Camera? mainCamera;
     private bool levelDataReported;
 
@@ -121,6 +128,7 @@ public sealed class NPCSpawner : Component
         if (input.PointerDown)
         {
             lastPointer = at;
+            refusalShown = false;
             if (!Cast(camera, at, out var hit)) return;
             // A press the interface took is not a touch on the battlefield.
             if (UsingUI && !input.PointerOverUi && hit.SceneObject.GetComponent<CellInfo>() is { } cell)
@@ -198,7 +206,12 @@ public sealed class NPCSpawner : Component
             return;
         }
         ClearScreen();
-        if (isTeamA ? !TeamAHasRoom(game) : countB >= sandboxNumberTeamB) return;
+        var refusal = isTeamA ? TeamARefusal(game) : countB >= sandboxNumberTeamB ? Refusal.Limit : Refusal.None;
+        if (refusal != Refusal.None)
+        {
+            Tell(refusal == Refusal.Limit ? LimitInfo : BudgetInfo);
+            return;
+        }
         game.isPlacing = true;
         if (RefusedByCap(isTeamA ? MeleePlacedA : MeleePlacedB, game)) return;
         tmptime = 0f;
@@ -307,12 +320,20 @@ public sealed class NPCSpawner : Component
     private static bool HasSelection(GameManager game) =>
         !string.IsNullOrEmpty(game.Prefab_to_Instantiate) && game.MetaOfPlayer is not null;
 
-    private bool TeamAHasRoom(GameManager game)
+    private Refusal TeamARefusal(GameManager game)
     {
-        if (game.Sandbox) return countA < sandboxNumberTeamA;
-        if (countA >= LevelValue(LevelSpawnNumber)) return false;
+        if (game.Sandbox) return countA < sandboxNumberTeamA ? Refusal.None : Refusal.Limit;
+        if (countA >= LevelValue(LevelSpawnNumber)) return Refusal.Limit;
         var budget = ReadNumber(TeamA_Price?.Text);
-        return budget >= 1 && budget >= game.PriceOfObjectToInstantiate;
+        return budget >= 1 && budget >= game.PriceOfObjectToInstantiate ? Refusal.None : Refusal.Budget;
+    }
+
+    // One popup a touch: a slide across many refused cells says why once.
+    private void Tell(PopUpInfo? popup)
+    {
+        if (refusalShown) return;
+        refusalShown = true;
+        popup?.ScaleUp(2f);
     }
 
     private bool RefusedByCap(int placed, GameManager game)

@@ -61,7 +61,13 @@ public sealed class PlacementCamera : Component
 
     public void ChangeCameraToSpecial() => SpecialMove = true;
 
-    public void ChangeCameraToSStart() => Initialized = false;
+    /// <summary>Glides back to the start view; a running overview stops, or both glides would pull the camera at once.</summary>
+    public void ChangeCameraToSStart()
+    {
+        SpecialMove = false;
+        TimeDelaySpecial = 0f;
+        Initialized = false;
+    }
 
     protected override void LateUpdate()
     {

@@ -122,7 +122,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void Pressing_a_locked_epic_unit_shows_the_lock_and_keeps_the_selection()
+    public void Pressing_a_locked_epic_unit_shows_the_lock_where_the_information_opens_and_keeps_the_selection()
     {
         using var field = new PlacementField(sandbox: true);
         field.Press(field.ButtonOf(Rifleman));
@@ -133,7 +133,8 @@ public sealed class GamePlaySceneTests
 
         Assert.Equal(Rifleman, GameManager.Instance.characterId);
         Assert.True(locked.Locked!.ActiveSelf);
-        Assert.Same(locked.Transform, locked.Locked.Transform.Parent);
+        Assert.Same(locked.InfoDock!.Transform, locked.Locked.Transform.Parent);
+        Assert.False(locked.specification!.SceneObject.ActiveSelf);
     }
 
     [Fact]

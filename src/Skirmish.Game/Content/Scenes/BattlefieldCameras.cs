@@ -34,6 +34,7 @@ public sealed class BattlefieldCameras
         var main = world.CreateObject("Main Camera");
         main.Tag = "MainCamera";
         main.AddComponent<Camera>().FieldOfView = FieldOfView;
+        main.AddComponent<FieldOfViewFit>().FieldOfView = FieldOfView;
         Aim(main.Transform, IntroPosition, Vector3.Zero);
 
         var placement = main.AddComponent<PlacementCamera>();

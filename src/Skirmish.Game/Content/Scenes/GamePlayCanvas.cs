@@ -14,6 +14,13 @@ public sealed class GamePlayCanvas
 {
     public const string UnitButtonTemplate = "Unit Button";
 
+    /// <summary>Reference space the layout needs: the canvas never scales up so far that less of it fits the window.</summary>
+    public static readonly Vector2 LayoutSize = new(1100f, 600f);
+
+    /// <summary>Where the unit information panel opens: under the class panel on the left, clear of both grids.</summary>
+    public static readonly Vector2 InfoDockPosition = new(12f, -206f);
+    public static readonly Vector2 InfoPanelSize = new(340f, 250f);
+
     private static readonly (CharacterTypes Type, string Caption)[] Classes =
     [
         (CharacterTypes.Ranged, "步兵 Rifles"), (CharacterTypes.Melee, "近战 Melee"), (CharacterTypes.Cavalry, "骑兵 Cavalry"),
@@ -46,6 +53,10 @@ public sealed class GamePlayCanvas
     public UiText InstructionForSandBox { get; private set; } = null!;
     public PopUpInfo EmptyTeamInfo { get; private set; } = null!;
     public PopUpInfo CapInfo { get; private set; } = null!;
+    public PopUpInfo LimitInfo { get; private set; } = null!;
+    public PopUpInfo BudgetInfo { get; private set; } = null!;
+    public SelectedUnitHighlight Highlight { get; private set; } = null!;
+    public UnitFigures Figures { get; private set; } = null!;
     public UiText CurrentTeamA { get; private set; } = null!;
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
@@ -56,6 +67,7 @@ public sealed class GamePlayCanvas
     {
         RegisterUnitButton(world);
         var ui = new GamePlayCanvas(UiFactory.Canvas(world, "GamePlay Interface"));
+        ui.Canvas.MinimumReferenceSize = LayoutSize;
         var root = ui.Canvas.Transform;
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
@@ -67,8 +79,10 @@ public sealed class GamePlayCanvas
         ui.BattlePanel = FullScreenGroup(root, "Battle Panel");
         ui.BuildBattlePanel(ui.BattlePanel.Transform);
 
-        ui.EmptyTeamInfo = Popup(root, "Empty Team Popup", "两军都需要部队 · Both armies need at least one unit");
+        ui.EmptyTeamInfo = Popup(root, "Empty Team Popup", sandbox ? "两军都需要部队 · Both armies need at least one unit" : "请先放置部队 · Place at least one unit first");
         ui.CapInfo = Popup(root, "Kamikaze Popup", "神风队已满 · No more Kamikaze units for this army");
+        ui.LimitInfo = Popup(root, "Unit Limit Popup", "部队已满 · This army has reached its unit limit");
+        ui.BudgetInfo = Popup(root, "Budget Popup", "金币不足 · Not enough coins left for this unit");
         ui.BuildHint(ui.PlacementPanel.Transform);
 
         ui.Victory = ResultPanel.Build(root, "BattleCompleted", sandbox ? "战斗结束 · BATTLE OVER" : "胜利 · VICTORY", UiPalette.Olive, sandbox);
@@ -120,26 +134,54 @@ public sealed class GamePlayCanvas
         }
         selection.armyClass = [.. panels.Select(p => p.SceneObject)];
 
-        var info = UiFactory.Panel(parent, "Specification", new Vector2(250f, 168f));
-        info.Rect!.Pivot = new Vector2(0.3f, 0.5f);
-        Specification = info.SceneObject.AddComponent<ShowSpecificationOfArmyMan>();
-        UiFactory.Label(info.Transform, "Title", "兵种 · Unit", new Vector2(230f, 28f), new Vector2(0f, 62f), 20f).Color = UiPalette.BrassLight;
-        Specification.damage = StatRow(info.Transform, "伤害 Damage", 30f);
-        Specification.speed = StatRow(info.Transform, "速度 Speed", 2f);
-        Specification.health = StatRow(info.Transform, "生命 Health", -26f);
-        Specification.damageRate = StatRow(info.Transform, "攻击间隔 Rate", -54f);
-        info.SceneObject.SetActive(false);
+        var dock = UiFactory.Rect(parent, "Information Dock", InfoPanelSize);
+        Anchor(dock, new Vector2(0f, 1f), new Vector2(0f, 1f), InfoDockPosition);
+        BuildInformationPanel(parent);
 
-        var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 70f));
-        locked.Rect!.Pivot = new Vector2(0.3f, 0.5f);
+        // Text and frames only: a touch on the panel goes through to the battlefield under it.
+        var locked = UiFactory.Panel(parent, "Locked", new Vector2(InfoPanelSize.X, 70f));
         locked.OutlineColor = UiPalette.AlarmLight;
-        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 50f), fontSize: 22f);
+        locked.RaycastTarget = false;
+        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(InfoPanelSize.X - 20f, 50f), fontSize: 22f);
         locked.SceneObject.SetActive(false);
+
+        var marker = UiFactory.Rect(parent, "Selected Unit", new Vector2(124f, 124f)).SceneObject.AddComponent<UiImage>();
+        marker.Shape = UiShape.RoundedPanel;
+        marker.CornerRadius = 14f;
+        marker.Color = Color.Clear;
+        marker.OutlineColor = UiPalette.Parchment;
+        marker.OutlineWidth = 5f;
+        marker.RaycastTarget = false;
+        marker.SceneObject.SetActive(false);
+        Highlight = parent.SceneObject.AddComponent<SelectedUnitHighlight>();
+        Highlight.Marker = marker.SceneObject;
+        Highlight.Panels = [.. panels];
 
         Buttons = parent.SceneObject.AddComponent<ButtonsInstantiateManager>();
         Buttons.AllPanels = [.. panels];
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
+        Buttons.InfoDock = dock.SceneObject;
+    }
+
+    // The catalogue's own figures in the middle column, the same numbers as a player meets them in battle on the right.
+    private void BuildInformationPanel(Transform parent)
+    {
+        var info = UiFactory.Panel(parent, "Specification", InfoPanelSize);
+        info.RaycastTarget = false;
+        var t = info.Transform;
+        Specification = info.SceneObject.AddComponent<ShowSpecificationOfArmyMan>();
+        Figures = info.SceneObject.AddComponent<UnitFigures>();
+        Figures.Title = UiFactory.Label(t, "Unit Name", "", new Vector2(320f, 34f), new Vector2(0f, 96f), 26f);
+        Figures.Title.Color = UiPalette.BrassLight;
+        Figures.Summary = UiFactory.Label(t, "Summary", "", new Vector2(320f, 26f), new Vector2(0f, 64f), 18f);
+        Figures.Summary.Color = UiPalette.KhakiLight;
+        (Specification.damage, Figures.DamageFigure) = StatRow(t, "伤害 Damage", 30f);
+        (Specification.speed, Figures.SpeedFigure) = StatRow(t, "速度 Speed", 2f);
+        (Specification.health, Figures.HealthFigure) = StatRow(t, "生命 Health", -26f);
+        (Specification.damageRate, Figures.RateFigure) = StatRow(t, "攻击间隔 Rate", -54f);
+        (_, Figures.RangeFigure) = StatRow(t, "射程 Range", -82f);
+        info.SceneObject.SetActive(false);
     }
 
     private void BuildCounters(Transform parent, bool sandbox, int level)
@@ -163,6 +205,10 @@ public sealed class GamePlayCanvas
         TeamB_Members = UiFactory.Label(teamB.Transform, "TeamB_Members", "0/0", new Vector2(70f, 36f), new Vector2(20f, 0f), 22f);
         TeamB_Price = UiFactory.Label(teamB.Transform, "TeamB_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
         TeamB_Price.Color = UiPalette.BrassLight;
+        if (sandbox) return;
+        var enemy = teamB.SceneObject.AddComponent<EnemyArmyCount>();
+        enemy.Label = UiFactory.Label(teamB.Transform, "Enemy Army", "", new Vector2(170f, 36f), new Vector2(55f, 0f), 20f, TextAnchor.MiddleRight);
+        enemy.Label.Color = UiPalette.Khaki;
     }
 
     private void BuildPlacementControls(Transform parent)
@@ -171,10 +217,11 @@ public sealed class GamePlayCanvas
         Anchor(StartButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f));
         StartButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
 
-        SpecialViewButton = UiFactory.Button(parent, "Special View", "全景 Overview", new Vector2(160f, 44f));
+        // The overview is a round trip: the camera flies up over the field and comes back by itself.
+        SpecialViewButton = UiFactory.Button(parent, "Special View", "全景巡视 Overview tour", new Vector2(220f, 44f));
         Anchor(SpecialViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 104f));
-        StartViewButton = UiFactory.Button(parent, "Start View", "返回 Back", new Vector2(120f, 44f));
-        Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-184f, 104f));
+        StartViewButton = UiFactory.Button(parent, "Start View", "视角复位 Reset view", new Vector2(190f, 44f));
+        Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-244f, 104f));
 
         PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
         Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(1f, 0f), new Vector2(-40f, 172f));
@@ -201,13 +248,13 @@ public sealed class GamePlayCanvas
 
     private void BuildHint(Transform root)
     {
-        var hint = UiFactory.Panel(root, "Placement Hint", new Vector2(320f, 96f));
-        Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 40f));
-        var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(260f, 84f), new Vector2(-18f, 0f), 16f);
+        var hint = UiFactory.Panel(root, "Placement Hint", new Vector2(340f, 96f));
+        Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 44f));
+        var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(290f, 84f), new Vector2(-18f, 0f), 18f);
         text.Wrap = true;
-        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(32f, 32f), new Vector2(140f, 28f));
+        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(32f, 32f), new Vector2(150f, 28f));
         HelpButton = UiFactory.Button(root, "Help", "?", new Vector2(44f, 44f));
-        Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 40f));
+        Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 44f));
         HelpButton.SceneObject.SetActive(false);
 
         var shown = UiFactory.Rect(root, "Hint In", Vector2.One);
@@ -239,23 +286,29 @@ public sealed class GamePlayCanvas
         face.OutlineWidth = 2f;
         var button = card.AddComponent<Button>();
         var show = card.AddComponent<ShowImageOnButtons>();
-        var picture = UiFactory.Rect(card.Transform, "Picture", new Vector2(88f, 88f), new Vector2(0f, 12f)).SceneObject.AddComponent<UiImage>();
+        var name = UiFactory.Label(card.Transform, "Name", "", new Vector2(116f, 24f), new Vector2(0f, 45f), 17f);
+        name.Color = UiPalette.Parchment;
+        name.Wrap = false;
+        show.NameTextBox = name;
+        var picture = UiFactory.Rect(card.Transform, "Picture", new Vector2(70f, 70f), new Vector2(0f, 2f)).SceneObject.AddComponent<UiImage>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         show.img = picture;
-        var price = UiFactory.Label(card.Transform, "Price", "", new Vector2(110f, 26f), new Vector2(0f, -44f), 20f);
+        var price = UiFactory.Label(card.Transform, "Price", "", new Vector2(110f, 26f), new Vector2(0f, -45f), 20f);
         price.Color = UiPalette.BrassLight;
         show.PriceTextBox = price;
         button.OnClick.AddListener(show.Onclick);
         return card;
     });
 
-    private static UiText StatRow(Transform panel, string caption, float y)
+    private static (UiText Catalogue, UiText Plain) StatRow(Transform panel, string caption, float y)
     {
-        UiFactory.Label(panel, caption, caption, new Vector2(150f, 26f), new Vector2(-40f, y), 18f, TextAnchor.MiddleLeft);
-        var value = UiFactory.Label(panel, caption + " Value", "", new Vector2(80f, 26f), new Vector2(75f, y), 20f, TextAnchor.MiddleRight);
-        value.Color = UiPalette.BrassLight;
-        return value;
+        UiFactory.Label(panel, caption, caption, new Vector2(140f, 26f), new Vector2(-90f, y), 18f, TextAnchor.MiddleLeft);
+        var catalogue = UiFactory.Label(panel, caption + " Value", "", new Vector2(64f, 26f), new Vector2(14f, y), 18f, TextAnchor.MiddleRight);
+        catalogue.Color = UiPalette.Khaki;
+        var plain = UiFactory.Label(panel, caption + " Figure", "", new Vector2(110f, 26f), new Vector2(104f, y), 19f, TextAnchor.MiddleRight);
+        plain.Color = UiPalette.BrassLight;
+        return (catalogue, plain);
     }
 
     // A group of camera controls: the key hint along the bottom edge and the on-screen sticks; hidden until its camera runs.
@@ -263,13 +316,20 @@ public sealed class GamePlayCanvas
     {
         var rect = UiFactory.Rect(parent, name, Vector2.Zero);
         rect.Stretch();
-        var label = UiFactory.Label(rect.Transform, "Keys", keys, new Vector2(760f, 26f), fontSize: 16f);
-        Anchor(label.Rect!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-120f, 8f));
-        label.Color = UiPalette.KhakiLight;
+        // A dark strip behind the line keeps it readable on grass, sand and sky alike.
+        var strip = UiFactory.Panel(rect.Transform, "Keys Strip", new Vector2(KeysWidth, 30f));
+        strip.CornerRadius = 8f;
+        strip.OutlineWidth = 0f;
+        strip.RaycastTarget = false;
+        Anchor(strip.Rect!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(KeysOffset, 6f));
+        var label = UiFactory.Label(strip.Transform, "Keys", keys, new Vector2(KeysWidth - 16f, 26f), fontSize: 18f);
+        label.Color = UiPalette.Parchment;
         var group = UiFactory.Group(rect);
         group.SetShown(false);
         return group;
     }
+
+    private const float KeysWidth = 620f, KeysOffset = -150f;
 
     private static OnScreenStick Stick(Transform parent, string name, string horizontal, string vertical, Vector2 corner, Vector2 position)
     {

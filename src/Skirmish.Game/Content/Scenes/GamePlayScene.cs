@@ -168,6 +168,8 @@ public static class GamePlayScene
         spawner.InButton = ui.HelpCloseButton.SceneObject;
         spawner.OutButton = ui.HelpButton.SceneObject;
         spawner.Info = ui.CapInfo;
+        spawner.LimitInfo = ui.LimitInfo;
+        spawner.BudgetInfo = ui.BudgetInfo;
         if (LevelFile.Load(world.Resources) is { } levels)
         {
             spawner.LevelCash = levels.LevelCash;
