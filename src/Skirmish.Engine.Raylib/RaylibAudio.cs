@@ -6,9 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>
-/// Plays the world's sounds through raylib's audio device: the synthesised clips, looping and one-shot
-/// voices, volume by mixer group, fade and pan by distance to the main camera, pause. When no device
-/// opens it says so once and drops every request.
+/// Plays the world's sounds through raylib's audio device: each clip loaded from its own samples the
+/// first time it is asked for, looping and one-shot voices, volume by mixer group, fade and pan by
+/// distance to the main camera, pause. When no device opens it says so once and drops every request.
 /// </summary>
 internal sealed class RaylibAudio : IDisposable
 {
@@ -45,7 +45,6 @@ internal sealed class RaylibAudio : IDisposable
             world.Audio.Backend = _ => { };
             return;
         }
-        foreach (var clip in AudioClips.All) clips[clip] = Load(clip);
         world.Audio.Backend = Consume;
     }
 
@@ -112,7 +111,8 @@ internal sealed class RaylibAudio : IDisposable
                     if (playing.Remove(c.Source, out var stopped)) RL.StopSound(stopped.Sound);
                     break;
                 case AudioCommandKind.Play:
-                    if (c.Clip is null || !clips.TryGetValue(c.Clip, out var pool)) break;
+                    if (c.Clip is null) break;
+                    var pool = Voices(c.Clip);
                     if (playing.Remove(c.Source, out var previous)) RL.StopSound(previous.Sound);
                     var voice = new Voice { Sound = Take(pool), Source = c.Source, Clip = c.Clip, Loop = c.Source.Loop };
                     Mix(voice.Sound, c.Source, c.Volume, listener, right);
@@ -120,8 +120,8 @@ internal sealed class RaylibAudio : IDisposable
                     playing[c.Source] = voice;
                     break;
                 case AudioCommandKind.OneShot:
-                    if (c.Clip is null || !clips.TryGetValue(c.Clip, out var shots)) break;
-                    var shot = Take(shots);
+                    if (c.Clip is null) break;
+                    var shot = Take(Voices(c.Clip));
                     Mix(shot, c.Source, c.Volume, listener, right);
                     RL.PlaySound(shot);
                     break;
@@ -153,15 +153,21 @@ internal sealed class RaylibAudio : IDisposable
         return sound;
     }
 
+    private ClipVoices Voices(AudioClip clip)
+    {
+        if (!clips.TryGetValue(clip, out var voices)) clips[clip] = voices = Load(clip);
+        return voices;
+    }
+
     private static unsafe ClipVoices Load(AudioClip clip)
     {
-        var samples = ClipSynth.Render(clip.Name);
+        var samples = clip.Samples;
         var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         Sound first;
         fixed (short* data = pcm)
         {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = ClipSynth.DefaultSampleRate, SampleSize = 16, Channels = 1, Data = data };
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
             first = RL.LoadSoundFromWave(wave);
         }
         var sounds = new Sound[VoicesPerClip];

@@ -4,9 +4,9 @@ using Skirmish;
 using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
 using Skirmish.Game.Content.Scenes;
-using Skirmish.Game.Content.Units;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
+using Skirmish.Showcase;
 
 // Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--menu" for the main menu's
 // demonstration battle, "--showcase" for the drawing showcase.
@@ -40,7 +40,7 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close)
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
 if (showcase)
 {
-    Showcase.Build(world);
+    ShowcaseScene.Build(world);
     ShowcaseOverlay.Build(world);
 }
 else if (GameMeta.Instance is null) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
+using Skirmish.Game.Content.Kit;
 
 namespace Skirmish.Window.Tests;
 

@@ -3,14 +3,14 @@ namespace Skirmish.Engine;
 /// <summary>
 /// An animation controller: named states played from their start, triggers, playback speed.
 /// A trigger that names a state of the controller plays it from the next animation tick on, like a
-/// transition ("Damage" is a hit reaction that returns to the interrupted state, "Death" holds its last pose). The figure rig is posed from
-/// <see cref="CurrentState"/> and <see cref="StateTime"/>.
+/// transition (a state that plays once returns to the one it interrupted, or holds its last pose).
+/// Rigs are posed from <see cref="CurrentState"/> and <see cref="StateTime"/>.
 /// </summary>
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, int> triggerCounts = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
-    private AnimatorController? controller = AnimatorController.Figure();
+    private AnimatorController? controller;
     private string? returnState;
     private string? pendingTrigger;
 

@@ -23,14 +23,4 @@ public sealed class AnimatorController
     public bool Has(string name) => states.ContainsKey(name);
 
     public IEnumerable<string> StateNames => states.Keys;
-
-    /// <summary>The figure rig's states: standing, running, walking, two attacks, a hit reaction and death.</summary>
-    public static AnimatorController Figure() => new("Idle",
-        new AnimatorState("Idle", 2.4f, Loop: true),
-        new AnimatorState("Chase", 0.62f, Loop: true),
-        new AnimatorState("Walk", 1.0f, Loop: true),
-        new AnimatorState("Attack", 0.9f, Loop: true),
-        new AnimatorState("Attack2", 1.1f, Loop: true),
-        new AnimatorState("Damage", 0.45f, Loop: false),
-        new AnimatorState("Death", 1.1f, Loop: false, HoldAtEnd: true));
 }

@@ -8,7 +8,7 @@ public readonly record struct MeshPiece(string Mesh, Vector3 Position, Vector3 S
 
 /// <summary>
 /// Compound meshes by name: several coloured kit primitives baked into one mesh, so a rigid part of a
-/// model (a soldier's torso with belt and collar) is one instance to draw instead of several.
+/// model (a figure's torso with belt and collar) is one instance to draw instead of several.
 /// </summary>
 public static class MeshLibrary
 {

@@ -1,13 +1,12 @@
 namespace Skirmish.Engine;
 
 /// <summary>
-/// A particle effect by kind ("MuzzleFlash", "Blood", "Smoke", "Flame", "Explosion", "Heal"): a burst
-/// or a loop, with a colour over its lifetime. The window emits and draws its particles from this
-/// state; <see cref="ParticlePresets"/> sets the look of each kind.
+/// A particle effect of a named kind: a burst or a loop, with a colour over its lifetime. The window
+/// emits and draws its particles from this state; the game's presets set the look of each kind.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    public string Kind { get; set; } = "Smoke";
+    public string Kind { get; set; } = "";
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool PlayOnEnable { get; set; } = true;

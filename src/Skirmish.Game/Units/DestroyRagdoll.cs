@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Content.Kit;
 
 namespace Skirmish.Game.Units;
 

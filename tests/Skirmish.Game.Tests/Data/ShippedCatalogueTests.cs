@@ -1,5 +1,5 @@
 using Skirmish.Engine;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Data;
 
 namespace Skirmish.Game.Tests.Data;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
 using Skirmish.Game.Units;

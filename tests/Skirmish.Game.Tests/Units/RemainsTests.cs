@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
-using Skirmish.Game.Content.Units;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Units;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
+using Skirmish.Game.Content.Kit;
 
 namespace Skirmish.Game.Content.Scenes;
 
@@ -59,8 +60,8 @@ public sealed class BattlefieldCameras
         battle.Group = ui.BattleControls;
         battle.Enabled = false;
 
-        var placementMusic = Music(main, "Placement Music", play: true);
-        var battleMusic = Music(main, "Battle Music", play: false);
+        var placementMusic = Music(main, AudioClips.PlacementMusic, play: true);
+        var battleMusic = Music(main, AudioClips.BattleMusic, play: false);
 
         var rig = world.CreateObject("Action Camera Rig");
         var close = world.CreateObject("Action Camera", rig.Transform);
@@ -92,7 +93,7 @@ public sealed class BattlefieldCameras
     private static AudioSource Music(SceneObject owner, string clip, bool play)
     {
         var source = owner.AddComponent<AudioSource>();
-        source.Clip = new AudioClip(clip, 60f);
+        source.Clip = AudioClips.Get(clip);
         source.Loop = true;
         source.Group = "Music";
         source.Volume = 0.5f;

@@ -1,4 +1,0 @@
-namespace Skirmish.Engine;
-
-/// <summary>What a built figure holds in its weapon slot.</summary>
-public enum FigureWeapon { None, Rifle, MachineGun, Sword, Club, Flamethrower, MedicBag }

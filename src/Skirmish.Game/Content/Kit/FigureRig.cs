@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Skirmish.Engine;
+
+namespace Skirmish.Game.Content.Kit;
+
+/// <summary>
+/// The jointed figure: hips, torso, head, two arms, two legs and a slot for the held weapon. Each
+/// late tick it poses the joints from the animator on its object; a figure far from the main camera
+/// is posed every other tick, half of the far ones on each, which halves an army's posing where
+/// nobody can tell the difference.
+/// </summary>
+public sealed class FigureRig : Component
+{
+    public Transform? Hips { get; set; }
+    public Transform? Torso { get; set; }
+    public Transform? Head { get; set; }
+    public Transform? ArmLeft { get; set; }
+    public Transform? ArmRight { get; set; }
+    public Transform? LegLeft { get; set; }
+    public Transform? LegRight { get; set; }
+
+    /// <summary>Where a held weapon goes (child of the right arm).</summary>
+    public Transform? WeaponSlot { get; set; }
+
+    /// <summary>Hips height above the figure's feet in the rest pose, in the rig's own units.</summary>
+    public float HipsRestHeight { get; set; }
+
+    private Animator? animator;
+
+    /// <summary>The pose applied at the last late tick.</summary>
+    public FigurePose Pose { get; private set; }
+
+    protected override void Start() => animator = GetComponent<Animator>();
+
+    /// <summary>Beyond this distance from the main camera the figure is posed on alternate ticks.</summary>
+    public const float HalfRateDistance = 35f;
+
+    // Far figures take turns in the order their world made them, so that each tick poses half of them.
+    // (Their instance ids would not do: every figure is built the same way, so all of them share one
+    // parity. Nor would one count for the process: worlds made side by side would interleave it.)
+    private static readonly ConditionalWeakTable<World, StrongBox<int>> madeIn = new();
+    private int turn;
+
+    protected override void Awake() => turn = Interlocked.Increment(ref madeIn.GetOrCreateValue(World).Value) & 1;
+
+    protected override void LateUpdate()
+    {
+        if (animator is null || SkipsThisTick()) return;
+        var definition = animator.CurrentDefinition;
+        Apply(FigurePoses.Evaluate(animator.CurrentState, animator.StateTime, definition?.Length ?? 1f));
+    }
+
+    private bool SkipsThisTick()
+    {
+        if ((Time.FrameCount + turn) % 2 == 0) return false;
+        var camera = Camera.Main(World);
+        return camera is not null && Vector3.DistanceSquared(Transform.Position, camera.Transform.Position) > HalfRateDistance * HalfRateDistance;
+    }
+
+    public void Apply(FigurePose pose)
+    {
+        Pose = pose;
+        if (Hips is not null)
+        {
+            Hips.LocalPosition = new Vector3(0f, HipsRestHeight + pose.HipsLift * HipsRestHeight, 0f);
+            Hips.LocalRotation = MathEx.Euler(pose.Hips);
+        }
+        Set(Torso, pose.Torso);
+        Set(Head, pose.Head);
+        Set(ArmLeft, pose.ArmLeft);
+        Set(ArmRight, pose.ArmRight);
+        Set(LegLeft, pose.LegLeft);
+        Set(LegRight, pose.LegRight);
+    }
+
+    private static void Set(Transform? joint, Vector3 euler)
+    {
+        if (joint is not null) joint.LocalRotation = MathEx.Euler(euler);
+    }
+}
