@@ -252,7 +252,7 @@ public sealed class GamePlayCanvas
         Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 44f));
         var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(290f, 84f), new Vector2(-18f, 0f), 18f);
         text.Wrap = true;
-        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(32f, 32f), new Vector2(150f, 28f));
+        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(40f, 40f), new Vector2(146f, 24f));
         HelpButton = UiFactory.Button(root, "Help", "?", new Vector2(44f, 44f));
         Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 44f));
         HelpButton.SceneObject.SetActive(false);
@@ -354,7 +354,8 @@ public sealed class GamePlayCanvas
 
     private static PopUpInfo Popup(Transform root, string name, string message)
     {
-        var box = UiFactory.Panel(root, name, new Vector2(560f, 80f), new Vector2(0f, 120f));
+        // Between the two grids, where it hides neither army.
+        var box = UiFactory.Panel(root, name, new Vector2(560f, 80f), new Vector2(0f, 10f));
         box.OutlineColor = UiPalette.AlarmLight;
         UiFactory.Label(box.Transform, "Text", message, new Vector2(530f, 60f), fontSize: 22f);
         box.Transform.LocalScale = Vector3.Zero;
