@@ -35,6 +35,7 @@ public sealed class BattleScreen : IDisposable
         overlay = new UiOverlay();
         Window.AddOverlay(overlay);
         GamePlayScene.Register(World);
+        XDoTool($"windowmove {WindowId()} 0 0");
     }
 
     public World World { get; }

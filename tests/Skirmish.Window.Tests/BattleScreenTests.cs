@@ -15,12 +15,27 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
     private const int Sapper = 6;
     private const int HeavyTank = 13;
 
-    /// <summary>One window for the whole class: raylib has one window per process.</summary>
-    public sealed class Fixture(VirtualScreen screen) : IDisposable
+    /// <summary>
+    /// One window for the whole class (raylib has one window per process), on a screen of its own
+    /// that holds the largest and the widest and tallest windows tried.
+    /// </summary>
+    public sealed class Fixture : IDisposable
     {
-        public BattleScreen Screen { get; } = new(screen);
+        private readonly VirtualScreen display = new(2400, 1350);
 
-        public void Dispose() => Screen.Dispose();
+        public Fixture(VirtualScreen shared)
+        {
+            _ = shared; // the shared screen comes first, so this one hands DISPLAY back to it when done
+            Screen = new BattleScreen(display);
+        }
+
+        public BattleScreen Screen { get; }
+
+        public void Dispose()
+        {
+            Screen.Dispose();
+            display.Dispose();
+        }
     }
 
     private BattleScreen Battle => fixture.Screen;
@@ -148,6 +163,104 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
         {
             Battle.Resize(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
         }
+    }
+
+    [Theory]
+    [InlineData(800, 600, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2400, 720, false)]
+    [InlineData(900, 1350, false)]
+    public void Placement_and_battle_read_at_a_glance_at_every_window_size(int width, int height, bool fight)
+    {
+        try
+        {
+            Battle.Resize(width, height);
+            Battle.Open(sandbox: true);
+            Assert.Equal((width, height), (Battle.World.Screen.Width, Battle.World.Screen.Height));
+            var cells = Battle.Cells(Battle.Manager.GridA!).Concat(Battle.Cells(Battle.Manager.GridB!)).Select(Battle.ScreenOf).ToList();
+            Assert.All(cells, p => Assert.True(p.X > 0 && p.X < width && p.Y > 0 && p.Y < height, $"a cell at {p} is off the {width}x{height} window"));
+            Assert.All(cells, p => Assert.True(Battle.World.Ui.HitTest(p) is null, $"a cell at {p} lies under {Battle.World.Ui.HitTest(p)?.Name}"));
+            AssertSticksClearOfPanels();
+            AssertKeysLegible(Battle.Shot($"placement-{width}x{height}"), "Placement Controls");
+            if (!fight) return;
+
+            var columnA = Battle.Cells(Battle.Manager.GridA!).Where(c => MathF.Round(c.Transform.Position.Z) == MathF.Round(Battle.Cells(Battle.Manager.GridA!).Max(d => d.Transform.Position.Z))).OrderBy(c => c.Transform.Position.X).ToArray();
+            var columnB = Battle.Cells(Battle.Manager.GridB!).Where(c => MathF.Round(c.Transform.Position.Z) == MathF.Round(Battle.Cells(Battle.Manager.GridB!).Min(d => d.Transform.Position.Z))).OrderBy(c => c.Transform.Position.X).ToArray();
+            Battle.Choose(Rifleman);
+            Battle.Drag(Battle.ScreenOf(columnA[1]), Battle.ScreenOf(columnA[^2]));
+            Battle.Choose(Bayonet);
+            Battle.Drag(Battle.ScreenOf(columnB[2]), Battle.ScreenOf(columnB[^3]));
+            Assert.True(Battle.Spawner.countA > 0 && Battle.Spawner.countB > 0, $"placed {Battle.Spawner.countA} and {Battle.Spawner.countB}");
+            Battle.Click(BattleScreen.Centre(Battle.Find<Button>("Start")));
+            var flight = Battle.World.FindObjectsOfType<CameraMovement>().Single();
+            Assert.True(Battle.FramesUntil(() => flight.Initialized, 400), "the battle camera never arrived");
+            Battle.Frames(60);
+            AssertSticksClearOfPanels();
+            AssertKeysLegible(Battle.Shot($"battle-{width}x{height}"), "Battle Controls");
+        }
+        finally
+        {
+            Battle.Resize(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        }
+    }
+
+    // Every on-screen stick that is shown keeps off every other shown panel, button and label strip.
+    private void AssertSticksClearOfPanels()
+    {
+        var shown = Battle.World.FindObjectsOfType<UiImage>().Where(Shown).ToList();
+        foreach (var stick in Battle.World.FindObjectsOfType<OnScreenStick>().Where(Shown))
+        {
+            var ring = stick.GetComponent<UiRect>()!.ScreenRect;
+            foreach (var image in shown)
+            {
+                if (Within(image.Transform, stick.Transform) || Within(stick.Transform, image.Transform)) continue;
+                var overlap = ring.Intersect(image.GetComponent<UiRect>()!.ScreenRect);
+                Assert.False(overlap.Width > 0f && overlap.Height > 0f, $"{stick.Name} overlaps {image.Name}");
+            }
+        }
+    }
+
+    private static bool Within(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private static bool Shown(Component element)
+    {
+        if (!element.SceneObject.ActiveInHierarchy) return false;
+        for (var t = element.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiGroup>() is { Alpha: <= 0f }) return false;
+            if (t.LocalScale.X < 0.01f) return false;
+        }
+        return true;
+    }
+
+    // The key line is big enough and stands out from its strip by at least the contrast ratio print guidelines ask of small text.
+    private void AssertKeysLegible(Screenshot shot, string controls)
+    {
+        var keys = Battle.Find<UiRect>(controls).Transform.FindDeep("Keys")!.SceneObject.GetComponent<UiText>()!;
+        var canvas = Battle.World.FindObjectsOfType<Canvas>().Single(c => c.Name == "GamePlay Interface");
+        Assert.True(keys.FontSize * canvas.ScaleFactor >= 12f, $"the key line is {keys.FontSize * canvas.ScaleFactor:0.0} px high");
+        var r = keys.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var lightness = new List<double>();
+        for (var y = (int)r.Y + 2; y < (int)r.Bottom - 2; y++)
+            for (var x = (int)r.X + 10; x < (int)r.Right - 10; x++)
+                lightness.Add(Luminance(shot[x, y]));
+        lightness.Sort();
+        var ground = lightness[lightness.Count / 2];
+        var ink = lightness[(int)(lightness.Count * 0.985)];
+        var contrast = (ink + 0.05) / (ground + 0.05);
+        Assert.True(contrast >= 4.5, $"the key line stands out by {contrast:0.0}:1 only");
+    }
+
+    private static double Luminance((int R, int G, int B) c)
+    {
+        static double Linear(int v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
     }
 
     private void AssertPopupOpens(string name, string says)
