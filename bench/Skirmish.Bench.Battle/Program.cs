@@ -19,18 +19,10 @@ var spacing = mixed ? 4.5f : 1.6f;
 var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : mixed ? 300 : 500;
 var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.InvariantCulture) : 900f;
 
-var dataDirectory = Directory.CreateTempSubdirectory("skirmish-bench-").FullName;
-Qor_SaveLoad.Storage = new PersistentData(dataDirectory);
-SaveData.Instance = new SaveData();
-GameManager.Instance.Sandbox = true;
 Log.WriteToStderr = false;
-
-var world = new World(seed: 42, new PersistentData(dataDirectory));
-world.Physics.MultiThreaded = true;
-var host = new Host(world);
 var phases = new PhaseClock();
-phases.AttachFirst(world);
-var manager = BattleGround.Build(world, size: 600f);
+using var battle = new HeadlessBattle(new BattleSetup(Seed: 42) { GroundSize = 600f, MultiThreadedPhysics = true, MaxSeconds = maxSeconds }, phases.AttachFirst);
+var (world, host, manager) = (battle.World, battle.Host, battle.Manager);
 phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
 PlaceArmy(NPCTeams.TeamB, 30f, 1f);
@@ -42,31 +34,25 @@ if (!posed) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enable
 var (searchMicros, checksPerSearch) = MeasureSearch();
 var pool = world.Pools.Get(NPCManager.PoolName)!;
 var (copiesBefore, handOutsBefore) = (pool.Created, pool.SpawnCount);
-manager.StartBattle();
-var frames = 0;
+battle.PressStart();
 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var clock = Stopwatch.StartNew();
 var searchesBefore = manager.SearchCount;
 var checksBefore = manager.SearchChecks;
-while (manager.TeamACount > 0 && manager.TeamBCount > 0 && frames * host.FrameDelta < maxSeconds)
-{
-    host.Frame();
-    frames++;
-}
+var result = battle.Run();
 clock.Stop();
 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-var simulated = frames * host.FrameDelta;
+var simulated = result.Seconds;
 var searches = manager.SearchCount - searchesBefore;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} ({(mixed ? $"{kinds.Length} kinds in turn" : "half melee, half ranged")}); figures {(posed ? "posed" : "not posed")}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(manager.TeamACount == 0 || manager.TeamBCount == 0 ? "yes" : "no, time cap")}; left A {manager.TeamACount}, B {manager.TeamBCount}; result \"{(manager.TeamACount == manager.TeamBCount ? "DRAW" : manager.TeamACount == 0 ? "German Wins" : "Soviet Wins")}\""));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(result.Ended ? "yes" : "no, time cap")}; left A {result.TeamA.Count}, B {result.TeamB.Count}; result \"{manager.SandBoxWinText?.Text}\""));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated on the game thread: {allocated / 1048576.0 / simulated:F2} MB per simulated second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool \"{NPCManager.PoolName}\": {pool.SpawnCount - handOutsBefore} hand-outs in the battle, {pool.Created - copiesBefore} copies made during it ({copiesBefore} made before)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one target search against the full armies: {searchMicros:F2} us mean, {checksPerSearch:F1} records looked at"));
-Directory.Delete(dataDirectory, recursive: true);
 
 void PlaceArmy(NPCTeams team, float z0, float away)
 {
@@ -75,7 +61,7 @@ void PlaceArmy(NPCTeams team, float z0, float away)
     {
         var row = i / columns;
         var at = new Vector3((i % columns - columns / 2f) * spacing, 0f, z0 + away * row * spacing);
-        BattleGround.Place(world, kinds[i % kinds.Length], team, at);
+        battle.PlaceTemplate(kinds[i % kinds.Length], team, at);
     }
 }
 

@@ -128,6 +128,7 @@ public sealed class GameWindow : IDisposable
         if (closed) return;
         closed = true;
         World.InputPolled -= PollInput;
+        input.Dispose();
         audio.Dispose();
         renderer.Dispose();
         RL.CloseWindow();

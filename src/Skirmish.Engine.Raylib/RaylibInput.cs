@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>Writes the mouse and keyboard into the world's input state once a frame, then lets the overlays claim the pointer.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     /// <summary>Pixels of mouse travel that make a full look-axis deflection in one frame.</summary>
     private const float LookPixelsPerUnit = 12f;
@@ -21,6 +21,10 @@ internal sealed class RaylibInput
 
     private readonly List<IOverlayRenderer> overlays;
 
+    /// <summary>Every left-button press and release on X11; null elsewhere, where raylib's own state is read.</summary>
+    private readonly X11PointerButtons? buttons = X11PointerButtons.Open();
+    private readonly List<bool> buttonChanges = [];
+
     public RaylibInput(List<IOverlayRenderer> overlays) => this.overlays = overlays;
 
     public void Poll(World world)
@@ -29,16 +33,37 @@ internal sealed class RaylibInput
         input.BeginFrame();
         foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
 
-        input.PointerPosition = RL.GetMousePosition();
-        input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        input.PointerUp = RL.IsMouseButtonReleased(MouseButton.Left);
+        ReadPointer(input);
         // Notches, not a pinch: a pinch is scaled by the frame time, a notch is one fixed zoom step.
         input.Wheel = RL.GetMouseWheelMove();
 
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 
         foreach (var overlay in overlays) overlay.HandleInput(world);
+    }
+
+    public void Dispose() => buttons?.Dispose();
+
+    private void ReadPointer(InputState input)
+    {
+        if (buttons is null)
+        {
+            input.PointerPosition = RL.GetMousePosition();
+            if (RL.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+            if (RL.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+            return;
+        }
+        // Asked after the button events were read, so the position is at least as new as they are.
+        buttonChanges.Clear();
+        buttons.Read(buttonChanges);
+        var position = buttons.PointerOnScreen() - RL.GetWindowPosition();
+        input.PointerPosition = position;
+        var inWindow = position.X >= 0f && position.Y >= 0f && position.X < RL.GetScreenWidth() && position.Y < RL.GetScreenHeight();
+        foreach (var pressed in buttonChanges)
+        {
+            if (!pressed) input.ReleasePointer();
+            else if (inWindow) input.PressPointer();
+        }
     }
 
     /// <summary>Keyboard and mouse feed the same named axes the on-screen sticks feed.</summary>

@@ -56,6 +56,41 @@ public class PlacementEndToEndTests(VirtualScreen screen)
     }
 
     [Fact]
+    public void A_sandbox_battle_placed_with_instant_taps_starts_and_ends()
+    {
+        var layout = new ScreenLayout();
+        using var run = new ProgramRun(screen);
+        var before = Shot(run, "taps-empty", settle: TimeSpan.FromSeconds(6));
+
+        Tap(layout.Tab(0));
+        Tap(layout.UnitButton(0));
+        Tap(layout.CellA(2, 1));
+        Tap(layout.CellA(4, 1));
+        // The tab tapped the moment the drag lets go, so its press can fall in the frame of the drag's release.
+        Drag(layout.CellA(6, 1), layout.CellA(8, 1), thenTap: layout.Tab(1));
+        Tap(layout.UnitButton(0));
+        Tap(layout.CellB(3, 2));
+        Tap(layout.CellB(6, 2));
+        var placed = Shot(run, "taps-armies");
+
+        var gridA = layout.Region(layout.CellA(0, 0), layout.CellA(9, 4));
+        var gridB = layout.Region(layout.CellB(0, 0), layout.CellB(9, 4));
+        Assert.True(Changed(before, placed, gridA) > 400, $"the taps placed nothing on Team A's grid ({Changed(before, placed, gridA)} px)");
+        Assert.True(Changed(before, placed, gridB) > 60, $"the taps placed nothing on Team B's grid ({Changed(before, placed, gridB)} px)");
+
+        Tap(layout.Start);
+        var deadline = DateTime.UtcNow.AddMinutes(3);
+        while (DateTime.UtcNow < deadline && !ResultLogLines.Any(run.Log.Contains))
+        {
+            Assert.False(run.HasExited, "the program exited during the battle:\n" + run.Log);
+            Thread.Sleep(500);
+        }
+        Assert.True(ResultLogLines.Any(run.Log.Contains), "a tap on START did not start a battle that ends:\n" + run.Log);
+        Assert.Equal(0, run.Close());
+        Assert.DoesNotContain("[error]", run.Log);
+    }
+
+    [Fact]
     public void Level_1_shows_the_enemy_army_without_its_grid_spends_the_budget_and_a_win_shows_the_victory_panel()
     {
         var layout = new ScreenLayout();
@@ -115,8 +150,16 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         Thread.Sleep(300);
     }
 
-    // Held down and moved in small steps, as a hand drags, then let go.
-    private void Drag(Vector2 from, Vector2 to)
+    // Press and release in one go, as a touchpad's tap-to-click sends them.
+    private void Tap(Vector2 at)
+    {
+        Move(at);
+        screen.XDoTool("click 1");
+        Thread.Sleep(300);
+    }
+
+    // Held down and moved in small steps, as a hand drags, then let go (and at once a tap elsewhere, if given).
+    private void Drag(Vector2 from, Vector2 to, Vector2? thenTap = null)
     {
         Move(from);
         screen.XDoTool("mousedown 1");
@@ -127,7 +170,7 @@ public class PlacementEndToEndTests(VirtualScreen screen)
             Thread.Sleep(40);
         }
         Thread.Sleep(150);
-        screen.XDoTool("mouseup 1");
+        screen.XDoTool(thenTap is { } tap ? $"mouseup 1 mousemove {(int)tap.X} {(int)tap.Y} click 1" : "mouseup 1");
         Thread.Sleep(300);
     }
 

@@ -12,6 +12,9 @@ public enum Key
 /// This frame's input: the primary pointer (the mouse), pinch, keys and the named virtual axes.
 /// The window writes it once a frame before the frame ticks; tests write it directly.
 /// Screen positions are in pixels from the top-left corner.
+/// A press and its release may fall in one frame (a tap): then <see cref="PointerDown"/> and
+/// <see cref="PointerUp"/> are both set and <see cref="PointerHeld"/> is not. <see cref="PointerUp"/>
+/// with <see cref="PointerHeld"/> still set means the earlier press ended before this frame's new one began.
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +28,24 @@ public sealed class InputState
     public bool PointerDown { get; set; }
     public bool PointerHeld { get; set; }
     public bool PointerUp { get; set; }
+
+    /// <summary>This frame's release ended the press held before, and a new press followed it.</summary>
+    public bool PointerReleasedBeforePress => PointerUp && PointerHeld;
+
+    /// <summary>The primary pointer went down.</summary>
+    public void PressPointer()
+    {
+        PointerDown = true;
+        PointerHeld = true;
+    }
+
+    /// <summary>The primary pointer went up; a release with no press held is ignored.</summary>
+    public void ReleasePointer()
+    {
+        if (!PointerHeld) return;
+        PointerUp = true;
+        PointerHeld = false;
+    }
 
     /// <summary>Pinch this frame: positive spreads (zoom in), negative closes.</summary>
     public float Pinch { get; set; }

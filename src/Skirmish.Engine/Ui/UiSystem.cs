@@ -73,10 +73,12 @@ public sealed class UiSystem
         var under = hit is null ? null : ControlAbove(hit);
         Hovered = under is not null && under.IsInteractable() ? under : null;
 
+        if (input.PointerReleasedBeforePress && pressTaken) EndPress();
         if (input.PointerDown) BeginPress(hit, position);
         if (pressTaken && (input.PointerHeld || input.PointerDown)) ContinuePress(position);
         var overUi = hit is not null || pressTaken;
-        if (input.PointerUp && pressTaken) EndPress();
+        // A press released in its own frame (a tap) is a click as much as a slow one.
+        if (input.PointerUp && !input.PointerHeld && pressTaken) EndPress();
 
         if (hit is not null)
         {

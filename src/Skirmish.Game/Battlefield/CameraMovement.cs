@@ -6,7 +6,10 @@ namespace Skirmish.Game.Battlefield;
 /// <summary>The main camera during the battle: glides to the battle view, then flies with the move and look sticks.</summary>
 public sealed class CameraMovement : Component
 {
-    public static CameraMovement? Instance { get; private set; }
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static CameraMovement? instance;
+
+    public static CameraMovement? Instance { get => instance; private set => instance = value; }
 
     public float MoveSpeed = 1f;
     public float RotateSpeed = 1f;

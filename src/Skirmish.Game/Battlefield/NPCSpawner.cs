@@ -20,16 +20,16 @@ public sealed class NPCSpawner : Component
 
     public enum Team { TeamA = 0, TeamB = 1 }
 
-    /// <summary>Layer of the units of Team A and of Team B, and of the interface: cells on them are never placed on.</summary>
-    private const int TeamALayer = 10, TeamBLayer = 11, UiLayer = 5;
-
     /// <summary>Refused "Kamikaze" attempts add this to <see cref="tmptime"/>; the popup shows at 0.15.</summary>
     private const float CapPopupStep = 0.01f, CapPopupAt = 0.15f;
 
     /// <summary>Screen distance between the points a slide is sampled at, well under a cell's size on screen.</summary>
     private const float SlideSamplePixels = 8f;
 
-    public static NPCSpawner? Instance { get; private set; }
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static NPCSpawner? instance;
+
+    public static NPCSpawner? Instance { get => instance; private set => instance = value; }
 
     public PlacingType Placing = PlacingType.PerCell;
     public int MeleeCapAmount = 2;
@@ -116,29 +116,38 @@ public sealed class NPCSpawner : Component
         var game = GameManager.Instance;
         if (game.BattleStarted || Placing == PlacingType.OnePlane) return;
         var input = World.Input;
-        if (input.PointerUp)
-        {
-            placing = false;
-            removal = false;
-            return;
-        }
-        if (!input.PointerDown && !placing && !removal) return;
-        if (MainCamera() is not { } camera) return;
+        if (input.PointerDown) BeginTouch(input);
+        else if (!input.PointerUp && (placing || removal)) Slide(input.PointerPosition);
+        // The touch ends with its release, whether later or in its own frame (a tap).
+        if (input.PointerUp && !input.PointerHeld) EndTouch();
+    }
+
+    private void BeginTouch(InputState input)
+    {
+        // A new touch decides afresh whether it places or removes, whatever the last one left behind.
+        EndTouch();
+        refusalShown = false;
         var at = input.PointerPosition;
-        if (input.PointerDown)
+        lastPointer = at;
+        if (MainCamera() is not { } camera || !Cast(camera, at, out var hit)) return;
+        // A press the interface took is not a touch on the battlefield.
+        if (UsingUI && !input.PointerOverUi && hit.SceneObject.GetComponent<CellInfo>() is { } cell)
         {
-            lastPointer = at;
-            refusalShown = false;
-            if (!Cast(camera, at, out var hit)) return;
-            // A press the interface took is not a touch on the battlefield.
-            if (UsingUI && !input.PointerOverUi && hit.SceneObject.GetComponent<CellInfo>() is { } cell)
-            {
-                if (cell.GetBoolOccupied()) removal = true;
-                else placing = true;
-            }
-            Act(hit);
-            return;
+            if (cell.GetBoolOccupied()) removal = true;
+            else placing = true;
         }
+        Act(hit);
+    }
+
+    private void EndTouch()
+    {
+        placing = false;
+        removal = false;
+    }
+
+    private void Slide(Vector2 at)
+    {
+        if (MainCamera() is not { } camera) return;
         // A slow frame can carry the finger over several cells; every cell on the way is touched.
         var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(lastPointer, at) / SlideSamplePixels));
         for (var i = 1; i <= steps; i++)
@@ -194,9 +203,9 @@ public sealed class NPCSpawner : Component
     public void OnCellPlacing(RaycastHit hit)
     {
         var target = hit.SceneObject;
-        if (target.Layer == UiLayer || target.GetComponent<CellInfo>() is not { } cell || cell.GetBoolOccupied()) return;
-        var isTeamA = target.CompareTag("TeamA") && target.Layer != TeamALayer;
-        var isTeamB = target.CompareTag("TeamB") && target.Layer != TeamBLayer;
+        if (target.Layer == BattleLayers.UI || target.GetComponent<CellInfo>() is not { } cell || cell.GetBoolOccupied()) return;
+        var isTeamA = target.CompareTag("TeamA") && target.Layer != BattleLayers.TeamA;
+        var isTeamB = target.CompareTag("TeamB") && target.Layer != BattleLayers.TeamB;
         if (!isTeamA && !isTeamB) return;
 
         var game = GameManager.Instance;

@@ -18,9 +18,9 @@ public sealed class OnScreenStick : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.PointerDown && IsTouched(input.PointerPosition)) Held = true;
+        if (input.PointerDown) Held = IsTouched(input.PointerPosition);
         if (!Held) return;
-        if (input.PointerUp || !input.PointerHeld)
+        if (!input.PointerHeld)
         {
             Release();
             return;

@@ -9,7 +9,10 @@ namespace Skirmish.Game.Battlefield;
 /// </summary>
 public sealed class PlacementCamera : Component
 {
-    public static PlacementCamera? Instance { get; private set; }
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static PlacementCamera? instance;
+
+    public static PlacementCamera? Instance { get => instance; private set => instance = value; }
 
     public float startDelay = 1f;
     public float MoveSpeed = 1f;

@@ -6,7 +6,7 @@ namespace Skirmish.Game.Data;
 /// <summary>
 /// The unit catalogue's access point. A unit type is its position in the catalogue (character id),
 /// a level of it its position in the type's level list (upgrade id). Loaded once from the packaged
-/// resource "GameMeta" and cached for the process.
+/// resource "GameMeta" and cached for the process: every thread's battles read the same entries.
 /// </summary>
 public static class GameMeta
 {
@@ -15,6 +15,7 @@ public static class GameMeta
     public const string DatabaseAssetBackupPath = "tools/Skirmish.UnitImport/Backup";
     public const string DatabaseAssetExtension = ".json";
 
+    private static readonly Lock loading = new();
     private static Resources? source;
     private static GameMetaAsset? cached;
 
@@ -26,17 +27,24 @@ public static class GameMeta
     {
         get
         {
-            if (cached is null && LoadError is null) cached = Load(source ??= Resources.Default());
-            return cached;
+            if (cached is not null) return cached;
+            lock (loading)
+            {
+                if (cached is null && LoadError is null) cached = Load(source ??= Resources.Default());
+                return cached;
+            }
         }
     }
 
     /// <summary>Reads the catalogue from these resources from now on (the program's own by default).</summary>
     public static void UseResources(Resources resources)
     {
-        source = resources;
-        cached = null;
-        LoadError = null;
+        lock (loading)
+        {
+            source = resources;
+            cached = null;
+            LoadError = null;
+        }
     }
 
     /// <summary>The live entry list; empty when there is no catalogue.</summary>

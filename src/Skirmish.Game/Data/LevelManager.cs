@@ -12,7 +12,10 @@ namespace Skirmish.Game.Data;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? Instance { get; private set; }
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static LevelManager? instance;
+
+    public static LevelManager? Instance { get => instance; private set => instance = value; }
 
     /// <summary>Packaged level data read when the component is created; empty keeps the fields as set.</summary>
     public string LevelsResource = LevelFile.ResourceName;

@@ -4,12 +4,13 @@ using Skirmish.Game.Data;
 namespace Skirmish.Game.Flow;
 
 /// <summary>
-/// The process-wide game state: the mode being played, what the battle is doing, the level, the
-/// placement selection, and the one way game code reports the outcome of a level.
+/// The game state: the mode being played, what the battle is doing, the level, the placement
+/// selection, and the one way game code reports the outcome of a level. One per thread, so that
+/// headless battles can run side by side; the window's game has one thread and so one record.
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? instance;
+    [ThreadStatic] private static GameManager? instance;
 
     public static GameManager Instance => instance ??= new GameManager();
 

@@ -22,7 +22,8 @@ public static class Qor_SaveLoad
         IncludeFields = true,
     };
 
-    private static PersistentData? storage;
+    // One per thread, as the live record is: a headless battle on its own thread saves into its own directory.
+    [ThreadStatic] private static PersistentData? storage;
 
     /// <summary>The directory the save file lives in; the player's data directory unless pointed elsewhere.</summary>
     public static PersistentData Storage

@@ -8,8 +8,11 @@ namespace Skirmish.Game.Progress;
 /// </summary>
 public sealed class SaveData
 {
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static SaveData? instance;
+
     /// <summary>The live record; none until the first screen creates it and loads the file.</summary>
-    public static SaveData? Instance { get; set; }
+    public static SaveData? Instance { get => instance; set => instance = value; }
 
     [JsonPropertyOrder(0)] public int Level = 1;
     [JsonPropertyOrder(1)] public int Coins;

@@ -8,7 +8,7 @@ public sealed class CollisionEnter : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.SceneObject;
-        var isUnit = other.Layer is NPCStateManager.TeamALayer or NPCStateManager.TeamBLayer
+        var isUnit = other.Layer is BattleLayers.TeamA or BattleLayers.TeamB
             || other.GetComponent<NPCBehaviourType>() is { Type: NPCTypes.AirWithContinueFire };
         if (!isUnit) return;
         var driver = other.GetComponent<NPCStateManager>();

@@ -9,8 +9,8 @@ public sealed class DestroyPlane : Component
     {
         var own = SceneObject.Layer;
         var other = collision.SceneObject;
-        var enemies = (own == NPCStateManager.TeamALayer && other.Layer == NPCStateManager.TeamBLayer)
-            || (own == NPCStateManager.TeamBLayer && other.Layer == NPCStateManager.TeamALayer);
+        var enemies = (own == BattleLayers.TeamA && other.Layer == BattleLayers.TeamB)
+            || (own == BattleLayers.TeamB && other.Layer == BattleLayers.TeamA);
         if (enemies) other.GetComponent<NPCStateManager>()?.ChangeNPCState(NPCStates.Dead);
     }
 }

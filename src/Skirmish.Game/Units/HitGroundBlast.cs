@@ -10,7 +10,7 @@ public sealed class HitGroundBlast : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.SceneObject.Layer != NPCWeapon.GroundLayer) return;
+        if (collision.SceneObject.Layer != BattleLayers.Ground) return;
         if (BLast is not null) World.Pools.Get(NPCManager.PoolName)?.Spawn(BLast, Transform.Position, Quaternion.Identity);
         SceneObject.SetActive(false);
     }

@@ -14,7 +14,10 @@ public sealed partial class NPCManager : Component
     /// <summary>The one pool every short-lived battle object comes from.</summary>
     public const string PoolName = "Projectiles";
 
-    public static NPCManager? Instance { get; private set; }
+    // One per thread: a headless battle runs its world on a thread of its own, beside others.
+    [ThreadStatic] private static NPCManager? instance;
+
+    public static NPCManager? Instance { get => instance; private set => instance = value; }
 
     public bool forMainMenu;
     public string? offsetPoint;

@@ -7,7 +7,7 @@ namespace Skirmish.Game.Units;
 /// <summary>The hit collider of a melee weapon: armed by each swing, spent on the first enemy it touches.</summary>
 public sealed class NPCMeleeWeaponAttack : Component
 {
-    public int EnemyLayer = 31;
+    public int EnemyLayer = BattleLayers.Nothing;
     public float Damage;
     public string? ImpactParticles;
     public Collider? Col;

@@ -123,7 +123,7 @@ public sealed class NPCProjectileBullet : Component
             collision.SceneObject.GetComponent<NPCBehaviour>()?.ReceiveDamage(BulletDamage);
             DespawnObject(DestroyTime);
         }
-        else if (layer == NPCWeapon.GroundLayer)
+        else if (layer == BattleLayers.Ground)
         {
             if (type is BulletType.Arrow_Rock or BulletType.Bomb)
             {

@@ -9,9 +9,6 @@ namespace Skirmish.Game.Units;
 /// </summary>
 public sealed class NPCStateManager : Component
 {
-    public const int TeamALayer = 10;
-    public const int TeamBLayer = 11;
-
     public NPCStates State = NPCStates.Idle;
     public float UpdateDelay;
     public WaitForSeconds? NPCUpdateDelay;
@@ -35,7 +32,7 @@ public sealed class NPCStateManager : Component
         NPC_Main.InitializeNPCBehaviour();
     }
 
-    public void NPCAttributes() => SceneObject.Layer = NPC_Main.Team == NPCTeams.TeamA ? TeamALayer : TeamBLayer;
+    public void NPCAttributes() => SceneObject.Layer = NPC_Main.Team == NPCTeams.TeamA ? BattleLayers.TeamA : BattleLayers.TeamB;
 
     public void StartBattle()
     {

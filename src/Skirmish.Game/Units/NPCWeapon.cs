@@ -11,8 +11,6 @@ namespace Skirmish.Game.Units;
 /// </summary>
 public sealed class NPCWeapon : Component
 {
-    public const int GroundLayer = 12;
-
     public NPCWeapons Weapon = NPCWeapons.MELEE;
     public string TargetMask = "";
     public float DamageAmount;
@@ -88,9 +86,9 @@ public sealed class NPCWeapon : Component
         MeleeAttack.Damage = NPC_Main.Damage;
         MeleeAttack.EnemyLayer = NPC_Main.Team switch
         {
-            NPCTeams.TeamA => NPCStateManager.TeamBLayer,
-            NPCTeams.TeamB => NPCStateManager.TeamALayer,
-            _ => GroundLayer,
+            NPCTeams.TeamA => BattleLayers.TeamB,
+            NPCTeams.TeamB => BattleLayers.TeamA,
+            _ => BattleLayers.Ground,
         };
     }
 
@@ -189,11 +187,11 @@ public sealed class NPCWeapon : Component
 
     public static int GetTeamLayer(GetLayers layervalue, NPCTeams Team) => (layervalue, Team) switch
     {
-        (GetLayers.MyTeam, NPCTeams.TeamA) => NPCStateManager.TeamALayer,
-        (GetLayers.MyTeam, NPCTeams.TeamB) => NPCStateManager.TeamBLayer,
-        (GetLayers.EnemyTeam, NPCTeams.TeamA) => NPCStateManager.TeamBLayer,
-        (GetLayers.EnemyTeam, NPCTeams.TeamB) => NPCStateManager.TeamALayer,
-        _ => GroundLayer,
+        (GetLayers.MyTeam, NPCTeams.TeamA) => BattleLayers.TeamA,
+        (GetLayers.MyTeam, NPCTeams.TeamB) => BattleLayers.TeamB,
+        (GetLayers.EnemyTeam, NPCTeams.TeamA) => BattleLayers.TeamB,
+        (GetLayers.EnemyTeam, NPCTeams.TeamB) => BattleLayers.TeamA,
+        _ => BattleLayers.Ground,
     };
 
     // Steps 1 to 3 of the aim correction: the look rotation at the target, lifted with the squared range.
@@ -214,13 +212,13 @@ public sealed class NPCWeapon : Component
         TempBullet.CollisionMask = TargetMask;
         if (TargetMask == "TeamA")
         {
-            TempBullet.LayerIndex = NPCStateManager.TeamALayer;
-            TempBullet.LayerMaskVal = 1 << NPCStateManager.TeamALayer;
+            TempBullet.LayerIndex = BattleLayers.TeamA;
+            TempBullet.LayerMaskVal = Layers.MaskOf(BattleLayers.TeamA);
         }
         else if (TargetMask == "TeamB")
         {
-            TempBullet.LayerIndex = NPCStateManager.TeamBLayer;
-            TempBullet.LayerMaskVal = 1 << NPCStateManager.TeamBLayer;
+            TempBullet.LayerIndex = BattleLayers.TeamB;
+            TempBullet.LayerMaskVal = Layers.MaskOf(BattleLayers.TeamB);
         }
         TempBullet.targetObject = target;
         TempBullet.targetCollider = target.IsAlive() ? target.GetComponent<Collider>() : null;

@@ -11,7 +11,7 @@ public sealed class QabarGeneration : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (ragdoll is null || collision.SceneObject.Layer != NPCWeapon.GroundLayer || collision.ContactCount == 0) return;
+        if (ragdoll is null || collision.SceneObject.Layer != BattleLayers.Ground || collision.ContactCount == 0) return;
         ragdoll.point = collision.GetContact(0).Point;
     }
 }

@@ -6,11 +6,9 @@ namespace Skirmish.Game.Units;
 /// <summary>A loose turret piece that, once it touches the sinking layer, slides down through everything.</summary>
 public sealed class TurretBurry : Component
 {
-    public const int SinkingLayer = 8;
-
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.SceneObject.Layer != SinkingLayer) return;
+        if (collision.SceneObject.Layer != BattleLayers.Sinking) return;
         var body = GetComponent<RigidBody>();
         if (body is null) return;
         body.IsKinematic = true;

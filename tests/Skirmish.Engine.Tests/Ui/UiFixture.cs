@@ -43,6 +43,26 @@ public sealed class UiFixture : IDisposable
         Frame();
     }
 
+    /// <summary>A press and its release within one frame, as a touchpad's tap reaches the window.</summary>
+    public void Tap(Vector2 at)
+    {
+        var input = NextFrameInput();
+        input.PointerPosition = at;
+        input.PressPointer();
+        input.ReleasePointer();
+        Frame();
+    }
+
+    /// <summary>The press held so far ends and a new one starts at <paramref name="at"/>, both within one frame.</summary>
+    public void ReleaseAndPress(Vector2 at)
+    {
+        var input = NextFrameInput();
+        input.PointerPosition = at;
+        input.ReleasePointer();
+        input.PressPointer();
+        Frame();
+    }
+
     public void Click(Vector2 at)
     {
         Press(at);

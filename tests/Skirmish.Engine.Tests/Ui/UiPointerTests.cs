@@ -50,6 +50,64 @@ public class UiPointerTests
         Assert.Equal(0, clicks);
     }
 
+    public static TheoryData<string> TappedControls => ["button", "toggle", "slider", "strip item"];
+
+    [Theory]
+    [MemberData(nameof(TappedControls))]
+    public void A_press_and_release_within_one_frame_works_the_control_like_a_slow_click(string control)
+    {
+        using var ui = new UiFixture();
+        var clicks = 0;
+        Vector2 at = Centre;
+        Func<bool> worked = () => clicks == 1;
+        switch (control)
+        {
+            case "button":
+                UiFactory.Button(ui.Root, "Start", "Start", new Vector2(200, 60), onClick: () => clicks++);
+                break;
+            case "toggle":
+                var toggle = UiFactory.Toggle(ui.Root, "Effects", "Effects", new Vector2(240, 40), isOn: true);
+                worked = () => !toggle.IsOn;
+                break;
+            case "slider":
+                // The track spans x 440..840.
+                var slider = UiFactory.Slider(ui.Root, "Volume", new Vector2(400, 20));
+                at = new Vector2(740, 360);
+                worked = () => Math.Abs(slider.Value - 0.75f) < 1e-4f;
+                break;
+            case "strip item":
+                var strip = UiFactory.Strip(ui.Root, "Levels", new Vector2(600, 200), contentWidth: 1800f);
+                strip.Content!.AnchoredPosition = Vector2.Zero;
+                var level = UiFactory.Button(strip.Content.Transform, "1", "1", new Vector2(160, 160), onClick: () => clicks++);
+                level.GetComponent<UiRect>()!.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+                level.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(100, 0);
+                at = level.GetComponent<UiRect>()!.ScreenRect.Center;
+                break;
+        }
+
+        ui.Tap(at);
+
+        Assert.True(worked(), $"a tap did not work the {control}");
+        Assert.Null(ui.World.Ui.Pressed);
+        Assert.Equal(0, ui.Touches.Presses);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_in_one_frame_end_the_old_touch_and_hold_the_new_one()
+    {
+        using var ui = new UiFixture();
+        var clicks = 0;
+        var button = UiFactory.Button(ui.Root, "Start", "Start", new Vector2(200, 60), onClick: () => clicks++);
+
+        ui.Press(Elsewhere);
+        ui.ReleaseAndPress(Centre);
+        Assert.Equal(0, clicks);
+        Assert.Same(button, ui.World.Ui.Pressed);
+        ui.Release(Centre);
+
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void The_topmost_element_takes_the_touch_and_labels_pass_it_to_their_button()
     {

@@ -86,6 +86,30 @@ public sealed class PlacementField : IDisposable
         Pointer(centre, up: true);
     }
 
+    /// <summary>A press and its release within one frame, as a touchpad's tap reaches the window.</summary>
+    public void InstantTap(ShowImageOnButtons button) => InstantTap(button.GetComponent<UiRect>()!.ScreenRect.Center);
+
+    public void InstantTap(CellInfo cell) => InstantTap(ScreenOf(cell));
+
+    /// <summary>Drags over the cells and, in the frame the drag lets go, taps another cell.</summary>
+    public void DragThenTap(CellInfo[] dragged, CellInfo tapped)
+    {
+        for (var i = 0; i < dragged.Length; i++) Pointer(ScreenOf(dragged[i]), down: i == 0);
+        Input.BeginFrame();
+        Input.PointerHeld = true;
+        Input.ReleasePointer();
+        InstantTap(ScreenOf(tapped));
+    }
+
+    public void InstantTap(Vector2 at)
+    {
+        Input.PointerPosition = at;
+        Input.PressPointer();
+        Input.ReleasePointer();
+        Host.Frame();
+        Input.BeginFrame();
+    }
+
     /// <summary>One touch: down on the first cell, sliding over the others one frame each, released on the last.</summary>
     public void Drag(params CellInfo[] cells)
     {

@@ -38,6 +38,29 @@ public sealed class PlacementTests
     }
 
     [Fact]
+    public void A_tap_on_a_cell_seen_through_a_placed_tanks_hull_places_on_that_cell()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var cells = field.CellsA;
+        Assert.All(cells, c => Assert.Equal(BattleLayers.Cells, c.SceneObject.Layer));
+        field.Select(GameMeta.GetMetaList().FindIndex(m => m.CharacterName == "Heavy Tank"));
+        field.Tap(cells[0]);
+        var tank = cells[0].GetObjectOccupied()!;
+
+        // A cell whose line of sight from the camera passes through the tank's hull, which is debris.
+        var camera = Camera.Main(field.World)!;
+        var behind = cells.Skip(1).FirstOrDefault(c =>
+            field.World.Physics.Raycast(camera.ScreenPointToRay(field.ScreenOf(c)), out var hit, layerMask: Layers.MaskOf(BattleLayers.Debris))
+            && hit.Collider.SceneObject.GetComponentInParent<NPCBehaviour>()?.SceneObject == tank);
+        Assert.NotNull(behind);
+
+        field.Select(Rifleman);
+        field.Tap(behind);
+        Assert.True(behind.GetBoolOccupied());
+        Assert.Equal(2, field.Spawner.countA);
+    }
+
+    [Fact]
     public void Sliding_from_a_free_cell_places_only_on_free_cells_and_from_an_occupied_cell_removes_only()
     {
         using var field = new PlacementField(sandbox: true);
@@ -57,6 +80,48 @@ public sealed class PlacementTests
         Assert.Equal([true, true, true, false, false], cells.Take(5).Select(c => c.GetBoolOccupied()));
         Assert.Equal(3, field.Spawner.countA);
         Assert.Equal("300", field.Spawner.TeamA_Price!.Text);
+    }
+
+    [Fact]
+    public void Instant_taps_pick_a_unit_place_and_remove_it_and_a_tap_in_the_frame_a_drag_lets_go_is_not_lost()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var button = field.ButtonOf(Rifleman);
+        var cells = field.CellsA;
+
+        field.InstantTap(button);
+        field.InstantTap(cells[0]);
+        field.InstantTap(cells[1]);
+        Assert.Equal([true, true], cells.Take(2).Select(c => c.GetBoolOccupied()));
+        field.InstantTap(cells[0]);
+        Assert.False(cells[0].GetBoolOccupied());
+
+        field.DragThenTap([cells[2], cells[3]], cells[6]);
+
+        Assert.Equal([false, true, true, true, false, false, true], cells.Take(7).Select(c => c.GetBoolOccupied()));
+        Assert.Equal(4, field.Spawner.countA);
+        Assert.Equal("4/40", field.Spawner.TeamA_Members!.Text);
+        Assert.False(field.Spawner.placing || field.Spawner.removal);
+    }
+
+    [Fact]
+    public void A_press_after_a_lost_release_decides_afresh_whether_it_places_or_removes()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        var cells = field.CellsA;
+        field.Tap(cells[1]);
+
+        // The release of the first press never arrives (the window lost it); the second press lands on a unit.
+        field.Pointer(field.ScreenOf(cells[0]), down: true);
+        field.Pointer(field.ScreenOf(cells[1]), down: true);
+        Assert.True(field.Spawner.removal);
+        Assert.False(field.Spawner.placing);
+        field.Pointer(field.ScreenOf(cells[2]));
+        field.Pointer(field.ScreenOf(cells[2]), up: true);
+
+        Assert.Equal([true, false, false], cells.Take(3).Select(c => c.GetBoolOccupied()));
+        Assert.Equal(1, field.Spawner.countA);
     }
 
     [Fact]

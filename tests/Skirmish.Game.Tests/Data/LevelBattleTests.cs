@@ -50,7 +50,7 @@ public sealed class LevelBattleTests : IDisposable
             Assert.Equal(NPCTeams.TeamB, unit.Team);
             Assert.Equal(2.5f * level.Health, unit.TotalHealth, 3);
             Assert.Equal((level.Damage, level.AttackRange, level.AttackDelay), (unit.Damage, unit.AttackRange, unit.AttackDelay));
-            Assert.Equal(NPCStateManager.TeamBLayer, unit.SceneObject.Layer);
+            Assert.Equal(BattleLayers.TeamB, unit.SceneObject.Layer);
         }
     }
 }

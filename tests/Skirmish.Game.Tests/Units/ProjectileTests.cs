@@ -200,7 +200,7 @@ public sealed class ProjectileTests
     // What the weapon fills in right after the hand-out.
     private static void Aim(NPCProjectileBullet bullet, NPCBehaviour target, NPCTeams shooter, float damage)
     {
-        var enemyLayer = shooter == NPCTeams.TeamA ? NPCStateManager.TeamBLayer : NPCStateManager.TeamALayer;
+        var enemyLayer = shooter == NPCTeams.TeamA ? BattleLayers.TeamB : BattleLayers.TeamA;
         bullet.CollisionMask = shooter == NPCTeams.TeamA ? "TeamB" : "TeamA";
         bullet.LayerIndex = enemyLayer;
         bullet.LayerMaskVal = 1 << enemyLayer;

@@ -8,27 +8,20 @@ namespace Skirmish.Game.Content.Scenes;
 /// <summary>The ground, layers, pool and battle manager every battle stands on.</summary>
 public static class BattleGround
 {
-    public const int GroundLayer = 12;
-    public const int UiLayer = 5;
-    public const int TurretSinkingLayer = 8;
-
     public static NPCManager Build(World world, float size = 400f)
     {
-        world.Layers.SetName(NPCStateManager.TeamALayer, "TeamA");
-        world.Layers.SetName(NPCStateManager.TeamBLayer, "TeamB");
-        world.Layers.SetName(GroundLayer, "Ground");
-        world.Layers.SetName(TurretSinkingLayer, "Sinking");
+        BattleLayers.Configure(world);
         UnitTemplates.Register(world);
         world.Pools.Create(NPCManager.PoolName);
 
         var ground = world.CreateObject("Ground");
-        ground.Layer = GroundLayer;
+        ground.Layer = BattleLayers.Ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         var look = world.CreateObject("Grass", ground.Transform);
         look.Transform.LocalScale = new Vector3(size, 1f, size);
         look.AddComponent<MeshRenderer>().Material = world.Render.Materials.Define("Grass_Edit", new Color(0.36f, 0.5f, 0.24f));
-        ArsenalLayers.Configure(world, size);
+        WreckFloor(world, size);
         BattlefieldPieces.FenceIn(world, size * 0.3f);
 
         var manager = world.CreateObject("NPCManager").AddComponent<NPCManager>();
@@ -36,6 +29,15 @@ public static class BattleGround
         manager.offsetPoint = ProjectileTemplates.RetreatPoint;
         manager.Qabar = ArsenalEffects.GraveMarker;
         return manager;
+    }
+
+    /// <summary>Where machine remains come to rest, level with the ground; thrown turrets sink through it.</summary>
+    private static void WreckFloor(World world, float size)
+    {
+        var floor = world.CreateObject("Wreck Floor");
+        floor.Layer = BattleLayers.Sinking;
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
     }
 
     /// <summary>Copies a unit template onto the field for a team, before it initialises.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Content.Scenes;
 
@@ -49,7 +50,7 @@ public static class BattlefieldScenery
     private static void Walls(Transform root, Paints paint)
     {
         var wall = root.SceneObject.World.CreateObject("Edge Walls", root);
-        wall.Layer = 12;
+        wall.Layer = BattleLayers.Ground;
         foreach (var (center, size) in new[]
                  {
                      (new Vector3(0f, 0.6f, -HalfLength), new Vector3(HalfWidth * 2f + 1f, 1.2f, 1f)),
@@ -59,7 +60,7 @@ public static class BattlefieldScenery
                  })
         {
             var piece = Part(wall.Transform, "Wall", "Cube", center, size, paint.Stone);
-            piece.Layer = 12;
+            piece.Layer = BattleLayers.Ground;
             piece.AddComponent<BoxCollider>();
         }
     }

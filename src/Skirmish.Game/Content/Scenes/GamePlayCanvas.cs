@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
 using Skirmish.Game.Data;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Content.Scenes;
 
@@ -275,7 +276,7 @@ public sealed class GamePlayCanvas
     private static void RegisterUnitButton(World world) => world.Templates.Register(UnitButtonTemplate, w =>
     {
         var card = w.CreateObject(UnitButtonTemplate);
-        card.Layer = 5;
+        card.Layer = BattleLayers.UI;
         var rect = card.AddComponent<UiRect>();
         rect.SizeDelta = new Vector2(120f, 120f);
         var face = card.AddComponent<UiImage>();

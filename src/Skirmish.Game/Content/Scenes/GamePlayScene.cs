@@ -16,7 +16,6 @@ namespace Skirmish.Game.Content.Scenes;
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
-    public const int CellLayer = 9;
     public const string CellTemplate = "Placement Cell";
     public const string LevelMarkerTemplate = "Level Marker";
 
@@ -38,7 +37,6 @@ public static class GamePlayScene
         EnsureProgressLoaded();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
-        world.Layers.SetName(CellLayer, "Cells");
 
         var controller = world.CreateObject("GameController");
         controller.Tag = "GameController";
@@ -65,12 +63,12 @@ public static class GamePlayScene
         var cameras = BattlefieldCameras.Build(world, ui);
         WireManager(manager, ui, cameras);
         var spawner = BuildSpawner(world, ui);
-        BuildLevelArmy(world, spawner);
+        BuildLevelArmy(world, spawner.TeamBObjects);
         WireButtons(world, manager, spawner, ui, cameras);
     }
 
-    // The level's enemy army stands on hidden markers across Team B's side of the field.
-    private static void BuildLevelArmy(World world, NPCSpawner spawner)
+    /// <summary>The level's enemy army, standing on hidden markers across Team B's side of the field.</summary>
+    public static LevelManager BuildLevelArmy(World world, SceneObject? enemyParent)
     {
         world.Templates.Register(LevelMarkerTemplate, w => w.CreateObject(LevelMarkerTemplate));
         world.BeginBuild();
@@ -78,9 +76,10 @@ public static class GamePlayScene
         var markers = world.CreateObject("Level Markers");
         markers.Transform.Position = LevelMarkersOrigin;
         level.GridB = level.ParentB = markers;
-        level.ParentTeamB = spawner.TeamBObjects;
+        level.ParentTeamB = enemyParent;
         level.Cell = LevelMarkerTemplate;
         world.EndBuild();
+        return level;
     }
 
     // Any scene may be opened first, so the save record is loaded here when nothing loaded it yet.
@@ -113,7 +112,7 @@ public static class GamePlayScene
     {
         var grid = world.CreateObject(name);
         grid.Tag = tag;
-        grid.Layer = CellLayer;
+        grid.Layer = BattleLayers.Cells;
         grid.Transform.Position = origin;
         return grid;
     }
@@ -162,7 +161,7 @@ public static class GamePlayScene
         spawner.SandboxModeTeamsTrack = ui.SandboxModeTeamsTrack;
         spawner.InstructionForSandBox = ui.InstructionForSandBox;
         spawner.offset = new Vector3(0f, 0.05f, 0f);
-        spawner.Mask = Layers.MaskOf(CellLayer);
+        spawner.Mask = Layers.MaskOf(BattleLayers.Cells);
         spawner.Specification = ui.Specification.SceneObject;
         spawner.InButton = ui.HelpCloseButton.SceneObject;
         spawner.OutButton = ui.HelpButton.SceneObject;

@@ -130,7 +130,8 @@ internal static class VehicleTemplates
         root.GetComponent<NPCBehaviour>()!.Clip = null;
         root.GetComponent<NPCBehaviour>()!.lookAtSpeed = 4f;
         var look = ArsenalParts.Part(root.Transform, "Hull", ArsenalParts.Box, new Vector3(0f, 0.55f * kind.Scale + hull.Y / 2f, 0f), hull, UnitPaints.Uniform);
-        ArsenalLayers.Debris(look.AddComponent<BoxCollider>());
+        look.AddComponent<BoxCollider>();
+        look.Layer = BattleLayers.Debris;
         var point = ArsenalParts.Node(root.Transform, "EffectPoint", new Vector3(0f, 0.55f * kind.Scale + hull.Y, 0f));
         type.EffectPoint = point;
         root.AddComponent<CarCreating>().rb = body;
@@ -154,7 +155,7 @@ internal static class VehicleTemplates
             spinner.Enabled = false;
             var tyre = wheel.AddComponent<SphereCollider>();
             tyre.Radius = radius;
-            ArsenalLayers.Debris(tyre);
+            wheel.Layer = BattleLayers.Debris;
             wheels[i] = wheel.Transform;
         }
         root.GetComponent<CarCreating>()!.Wheels = wheels;
@@ -174,7 +175,7 @@ internal static class VehicleTemplates
         var piece = turret.AddComponent<BoxCollider>();
         piece.Size = size;
         piece.Center = new Vector3(0f, size.Y / 2f, 0f);
-        ArsenalLayers.Debris(piece);
+        turret.Layer = BattleLayers.Debris;
         turret.AddComponent<TurretBurry>();
         var barrel = ArsenalParts.Node(turret.Transform, "Barrel", new Vector3(0f, size.Y / 2f, size.Z / 2f));
         var origins = new SceneObject[muzzles];
