@@ -32,6 +32,7 @@ internal sealed class RaylibInput : IDisposable
         var input = world.Input;
         input.BeginFrame();
         foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+        ReadKeyTaps(input);
 
         ReadPointer(input);
         // Notches, not a pinch: a pinch is scaled by the frame time, a notch is one fixed zoom step.
@@ -43,6 +44,14 @@ internal sealed class RaylibInput : IDisposable
     }
 
     public void Dispose() => buttons?.Dispose();
+
+    // raylib queues every key press, while its held state misses a press released within the same poll.
+    private static void ReadKeyTaps(InputState input)
+    {
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            foreach (var (key, rl) in KeyMap)
+                if ((int)rl == code) input.TapKey(key);
+    }
 
     private void ReadPointer(InputState input)
     {

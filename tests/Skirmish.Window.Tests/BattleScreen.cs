@@ -98,6 +98,14 @@ public sealed class BattleScreen : IDisposable
         Frames(3);
     }
 
+    /// <summary>Press and release in one go, as a touchpad's tap sends them.</summary>
+    public void Tap(Vector2 at)
+    {
+        MoveTo(at);
+        XDoTool("click 1");
+        Frames(4);
+    }
+
     /// <summary>Held down and moved through the points in small steps, a frame or two each, then let go.</summary>
     public void Drag(params Vector2[] points)
     {

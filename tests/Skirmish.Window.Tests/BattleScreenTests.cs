@@ -71,13 +71,16 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
     }
 
     [Fact]
-    public void In_battle_a_wheel_notch_zooms_the_same_fixed_step()
+    public void In_battle_the_wheel_zooms_a_fixed_step_hit_units_wear_health_bars_and_F_flies_to_the_thick_of_the_fight()
     {
         Battle.Open(sandbox: true);
         Battle.Choose(Rifleman);
-        Battle.Click(Battle.ScreenOf(Battle.Cells(Battle.Manager.GridA!)[0]));
-        Battle.Click(Battle.ScreenOf(Battle.Cells(Battle.Manager.GridB!)[0]));
-        Battle.Click(BattleScreen.Centre(Battle.Find<Button>("Start")));
+        var a = Battle.Cells(Battle.Manager.GridA!).OrderByDescending(c => c.Transform.Position.Z).Take(5).OrderBy(c => c.Transform.Position.X).ToArray();
+        var b = Battle.Cells(Battle.Manager.GridB!).OrderBy(c => c.Transform.Position.Z).Take(5).OrderBy(c => c.Transform.Position.X).ToArray();
+        Battle.Drag(Battle.ScreenOf(a[0]), Battle.ScreenOf(a[^1]));
+        Battle.Drag(Battle.ScreenOf(b[0]), Battle.ScreenOf(b[^1]));
+        Battle.Tap(BattleScreen.Centre(Battle.Find<Button>("Start")));
+        Assert.True(GameManager.Instance.BattleStarted, "an instant tap on START did not start the battle");
         var flight = Battle.World.FindObjectsOfType<CameraMovement>().Single();
         Assert.True(Battle.FramesUntil(() => flight.Initialized, 400), "the battle camera never arrived");
 
@@ -85,6 +88,26 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
         var before = camera.Position;
         Battle.Scroll(2, new Vector2(640f, 400f));
         Assert.Equal(2f * flight.WheelZoomStep, Vector3.Distance(before, camera.Position), 1);
+
+        var bars = Battle.World.FindObjectsOfType<HealthBars>().Single();
+        Assert.True(Battle.FramesUntil(() => bars.Shown > 0, 1500), "no unit was hit, or no bar showed it");
+        var shot = Battle.Shot("battle-health-bars");
+        var bar = Battle.World.FindObjectsOfType<UiGroup>().First(g => g.Name.StartsWith("Health Bar "));
+        var r = bar.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(Ink(shot, r, c => c.G > c.R + 40 || c.R > c.G + 60) > r.Width * r.Height / 3, "the health bar is not drawn");
+
+        var framing = Battle.World.FindObjectsOfType<FightFraming>().Single();
+        var fight = framing.ThickestFight(Battle.Manager);
+        Assert.NotNull(fight);
+        Battle.HoldKey("e", () => Vector3.Dot(camera.Forward, Vector3.Normalize(fight.Value - camera.Position)) < 0.6f, 600);
+        Battle.Frames(30);
+        fight = framing.ThickestFight(Battle.Manager)!.Value;
+        Battle.XDoTool("key f");
+        Battle.Frames(60);
+        var looking = Vector3.Normalize(fight.Value - camera.Position);
+        Assert.True(Vector3.Dot(camera.Forward, looking) > 0.97f, "F did not turn the camera to the fight");
+        Assert.InRange(Vector3.Distance(camera.Position, fight.Value), 20f, 40f);
+        Battle.Shot("battle-framed-fight");
     }
 
     [Fact]
@@ -123,7 +146,7 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
     public void An_empty_start_the_unit_limit_and_a_short_budget_each_open_a_popup_that_says_why()
     {
         Battle.Open(sandbox: true);
-        Battle.Click(BattleScreen.Centre(Battle.Find<Button>("Start")));
+        Battle.Tap(BattleScreen.Centre(Battle.Find<Button>("Start")));
         AssertPopupOpens("Empty Team Popup", "两军都需要部队");
         Assert.False(GameManager.Instance.BattleStarted);
         Battle.Shot("refusal-empty-army");
@@ -140,7 +163,7 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
 
         Battle.Open(sandbox: false, level: 1);
         Battle.Choose(HeavyTank);
-        Battle.Click(Battle.ScreenOf(Battle.Cells(Battle.Manager.GridA!)[0]));
+        Battle.Tap(Battle.ScreenOf(Battle.Cells(Battle.Manager.GridA!)[0]));
         Assert.Equal(0, Battle.Spawner.countA);
         AssertPopupOpens("Budget Popup", "金币不足");
         Battle.Shot("refusal-budget");

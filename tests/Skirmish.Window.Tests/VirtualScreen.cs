@@ -36,8 +36,9 @@ public sealed class VirtualScreen : IDisposable
             if (!server.HasExited) server.Kill();
             if (number > 200) throw new InvalidOperationException("no free X display for Xvfb");
         }
-        // The in-process window reads DISPLAY from the native environment.
+        // The in-process window reads DISPLAY from the native environment, the window's X listeners from .NET's copy of it.
         setenv("DISPLAY", Display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
     }
 
     public string Display { get; } = "";
@@ -60,7 +61,11 @@ public sealed class VirtualScreen : IDisposable
     public void Dispose()
     {
         // A screen opened beside the shared one hands the process back to the display it had.
-        if (previousDisplay is not null) setenv("DISPLAY", previousDisplay, 1);
+        if (previousDisplay is not null)
+        {
+            setenv("DISPLAY", previousDisplay, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", previousDisplay);
+        }
         if (!server.HasExited) server.Kill();
         server.WaitForExit(5000);
         server.Dispose();

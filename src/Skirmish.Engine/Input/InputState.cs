@@ -81,6 +81,14 @@ public sealed class InputState
         else if (held.Remove(key)) released.Add(key);
     }
 
+    /// <summary>A key pressed and released before the frame saw it held: pressed and released this frame, never held.</summary>
+    public void TapKey(Key key)
+    {
+        if (held.Contains(key)) return;
+        pressed.Add(key);
+        released.Add(key);
+    }
+
     /// <summary>Clears what lasts one frame (presses, releases, pinch); held keys and axes stay.</summary>
     public void BeginFrame()
     {

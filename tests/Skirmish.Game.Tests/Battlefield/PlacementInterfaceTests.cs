@@ -124,4 +124,36 @@ public sealed class PlacementInterfaceTests
         Assert.Equal($"{field.Manager.TeamBCount} 敌军 enemy units", label.Text);
         Assert.Equal(7, field.Manager.TeamBCount);
     }
+
+    [Fact]
+    public void A_hit_unit_shows_a_health_bar_of_what_is_left_which_stays_a_while_then_fades_away()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        field.Tap(field.CellsA[0]);
+        field.Tap(field.CellsA[1]);
+        field.Frames(2);
+        var bars = field.World.FindObjectsOfType<HealthBars>().Single();
+        Assert.Equal(0, bars.Shown);
+
+        var unit = field.CellsA[0].GetObjectOccupied()!.GetComponent<Skirmish.Game.Units.NPCBehaviour>()!;
+        var full = unit.Health;
+        unit.ReceiveDamage(full * 0.4f);
+        field.Frames(1);
+        Assert.Equal(1, bars.Shown);
+        var bar = field.World.FindObjectsOfType<UiGroup>().Single(g => g.Name.StartsWith("Health Bar "));
+        var fill = bar.Transform.GetChild(0).SceneObject.GetComponent<UiRect>()!;
+        Assert.Equal(0.6f, fill.SizeDelta.X / (HealthBars.BarSize.X - 2f), 3);
+        var over = Camera.Main(field.World)!.WorldToScreenPoint(unit.Transform.Position);
+        var drawn = bar.GetComponent<UiRect>()!.ScreenRect.Center;
+        Assert.True(MathF.Abs(drawn.X - over.X) < 6f && drawn.Y < over.Y, $"the bar at {drawn} is not over its unit at {over}");
+
+        field.Host.Step(bars.ShowSeconds - 0.2f);
+        Assert.Equal(1f, bar.Alpha);
+        field.Host.Step(bars.FadeSeconds * 0.5f + 0.2f);
+        Assert.InRange(bar.Alpha, 0.3f, 0.7f);
+        field.Host.Step(bars.FadeSeconds);
+        Assert.Equal(0, bars.Shown);
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
 }

@@ -59,6 +59,7 @@ public sealed class BattlefieldCameras
         battle.RotateSpeed = 70f;
         battle.Group = ui.BattleControls;
         battle.Enabled = false;
+        main.AddComponent<FightFraming>().Bounds = GamePlayScene.BattleBounds;
 
         var placementMusic = Music(main, AudioClips.PlacementMusic, play: true);
         var battleMusic = Music(main, AudioClips.BattleMusic, play: false);

@@ -61,6 +61,7 @@ public sealed class GamePlayCanvas
     public UiText CurrentTeamA { get; private set; } = null!;
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
+    public HealthBars HealthBars { get; private set; } = null!;
     public ResultPanel Victory { get; private set; } = null!;
     public ResultPanel Defeat { get; private set; } = null!;
 
@@ -230,6 +231,14 @@ public sealed class GamePlayCanvas
 
     private void BuildBattlePanel(Transform parent)
     {
+        // First, so every panel and stick draws over the bars.
+        var bars = FullScreenGroup(parent, "Health Bars");
+        bars.Interactable = false;
+        bars.BlocksTouches = false;
+        HealthBars = parent.SceneObject.AddComponent<HealthBars>();
+        HealthBars.Container = bars.Transform;
+        HealthBars.Canvas = Canvas;
+
         var counts = UiFactory.Panel(parent, "Live Counts", new Vector2(360f, 56f));
         Anchor(counts.Rect!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f));
         UiFactory.Label(counts.Transform, "Soviet", "苏联", new Vector2(70f, 40f), new Vector2(-140f, 0f), 22f).Color = UiPalette.AlarmLight;
@@ -242,7 +251,7 @@ public sealed class GamePlayCanvas
         Anchor(PauseButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -14f));
         PauseButton.SceneObject.SetActive(false);
 
-        BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
+        BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键 / Q E 视角 · F 看战斗  (right mouse, Q/E: look · F: to the fight)");
         Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
     }
@@ -330,7 +339,7 @@ public sealed class GamePlayCanvas
         return group;
     }
 
-    private const float KeysWidth = 620f, KeysOffset = -150f;
+    private const float KeysWidth = 700f, KeysOffset = -110f;
 
     private static OnScreenStick Stick(Transform parent, string name, string horizontal, string vertical, Vector2 corner, Vector2 position)
     {
