@@ -14,9 +14,11 @@ using Skirmish.Game.Units;
 // with --mixed, 300 against 300 of every kind (foot, machines, aircraft, ships) in turn.
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 var mixed = args.Contains("--mixed");
-var kinds = mixed ? [.. UnitTemplates.Names, ArsenalTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
+var kinds = mixed ? [.. UnitTemplates.Names, UnitTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
 var spacing = mixed ? 4.5f : 1.6f;
 var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : mixed ? 300 : 500;
+// Simulated seconds into the battle at which the search is measured: the armies have met and every unit has searched.
+const float SearchMoment = 10f;
 var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.InvariantCulture) : 900f;
 
 Log.WriteToStderr = false;
@@ -31,7 +33,6 @@ host.Frame();
 var posed = !args.Contains("--no-poses");
 if (!posed) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enabled = false;
 
-var (searchMicros, checksPerSearch) = MeasureSearch();
 var pool = world.Pools.Get(NPCManager.PoolName)!;
 var (copiesBefore, handOutsBefore) = (pool.Created, pool.SpawnCount);
 battle.PressStart();
@@ -39,7 +40,14 @@ var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var clock = Stopwatch.StartNew();
 var searchesBefore = manager.SearchCount;
 var checksBefore = manager.SearchChecks;
-var result = battle.Run();
+var search = default(SearchFigures);
+var result = battle.Run(b =>
+{
+    if (b.SecondsSinceStart < SearchMoment || search.Searches > 0) return;
+    clock.Stop();
+    search = MeasureSearch();
+    clock.Start();
+});
 clock.Stop();
 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
@@ -52,7 +60,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated on the game thread: {allocated / 1048576.0 / simulated:F2} MB per simulated second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool \"{NPCManager.PoolName}\": {pool.SpawnCount - handOutsBefore} hand-outs in the battle, {pool.Created - copiesBefore} copies made during it ({copiesBefore} made before)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one target search against the full armies: {searchMicros:F2} us mean, {checksPerSearch:F1} records looked at"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target search {SearchMoment:F0} s into the battle ({search.TeamA} v {search.TeamB} alive, attackers counters 0: {search.CounterZero:P0}, 1-3: {search.CounterFew:P0}, above: {search.CounterMore:P0}), {search.Searches} searches each way:"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the game's search {search.FastMicros:F2} us mean, the literal passes {search.LiteralMicros:F0} us mean: {search.LiteralMicros / search.FastMicros:F0} times faster, same choices and attackers in all {search.Agreed} of {search.Searches}"));
 
 void PlaceArmy(NPCTeams team, float z0, float away)
 {
@@ -65,20 +74,71 @@ void PlaceArmy(NPCTeams team, float z0, float away)
     }
 }
 
-(double Micros, double Checks) MeasureSearch()
+// Searches by random units of both sides on the battle as it stands, the game's and the literal passes on the same state.
+SearchFigures MeasureSearch()
 {
-    const int rounds = 4000;
+    const int rounds = 400;
     var random = new Random(1);
-    var checks = manager.SearchChecks;
-    var watch = Stopwatch.StartNew();
+    var everyone = manager.TeamA_NPC.Concat(manager.TeamB_NPC).Select(r => r.AI).ToList();
+    var fastTime = TimeSpan.Zero;
+    var literalTime = TimeSpan.Zero;
+    var agreed = 0;
     for (var i = 0; i < rounds; i++)
     {
-        var own = i % 2 == 0 ? manager.TeamA_NPC : manager.TeamB_NPC;
+        var player = i % 2 == 0;
+        var own = player ? manager.TeamA_NPC : manager.TeamB_NPC;
+        var enemies = player ? manager.TeamB_NPC : manager.TeamA_NPC;
         var searcher = own[random.Next(own.Count)].AI;
+        var kept = (searcher.NPCAttackers.ToList(), searcher.CurrentAttackers, searcher.TargetAI_B, searcher.TargetAI_T);
+
         searcher.ClearAttackerList();
-        searcher.LookForTarget();
+        var watch = Stopwatch.StartNew();
+        var fast = manager.SearchForTargetNPC(own, enemies, searcher.Self.Position, searcher);
+        fastTime += watch.Elapsed;
+        var fastAttackers = searcher.NPCAttackers.Select(a => a.AI).ToList();
+
+        searcher.ClearAttackerList();
+        watch.Restart();
+        var literal = LiteralSearch(own, enemies, searcher.Self.Position, searcher);
+        literalTime += watch.Elapsed;
+        if (fast == literal && fastAttackers.SequenceEqual(searcher.NPCAttackers.Select(a => a.AI))) agreed++;
+
+        searcher.NPCAttackers.Clear();
+        searcher.NPCAttackers.AddRange(kept.Item1);
+        (searcher.CurrentAttackers, searcher.TargetAI_B, searcher.TargetAI_T) = (kept.CurrentAttackers, kept.TargetAI_B, kept.TargetAI_T);
     }
-    watch.Stop();
-    foreach (var record in manager.TeamA_NPC.Concat(manager.TeamB_NPC)) record.AI.ClearAttackerList();
-    return (watch.Elapsed.TotalMicroseconds / rounds, (double)(manager.SearchChecks - checks) / rounds);
+    double Share(Func<int, bool> counter) => everyone.Count(a => counter(a.CurrentAttackers)) / (double)everyone.Count;
+    return new SearchFigures(rounds, fastTime.TotalMicroseconds / rounds, literalTime.TotalMicroseconds / rounds, agreed,
+        manager.TeamACount, manager.TeamBCount, Share(c => c <= 0), Share(c => c is >= 1 and <= 3), Share(c => c > 3));
 }
+
+// The search read word for word: n + 1 full passes over the enemies with a rising counter bar.
+static Transform? LiteralSearch(List<NPCs> attackers, List<NPCs> targets, Vector3 p, NPCBehaviour s)
+{
+    var best = float.PositiveInfinity;
+    Transform? result = null;
+    var melee = s.NPC_Weapon.Weapon == NPCWeapons.MELEE;
+    for (var i = 0; i <= attackers.Count; i++)
+    {
+        foreach (var e in targets)
+        {
+            if (!e.AITransform.IsAlive()) continue;
+            var d = Vector3.DistanceSquared(p, e.AITransform.Position);
+            var qualifies = d < best && e.AI.CurrentAttackers <= i && e.AI.IsAlive();
+            if (qualifies && melee && e.AI.NPC_BehaviourType.Type is NPCTypes.AirWithContinueFire or NPCTypes.AirWithStaticFire)
+            {
+                best = d;
+                break;
+            }
+            if (!qualifies) continue;
+            result = e.AITransform;
+            s.TargetAI_B = e.AI;
+            s.TargetAI_T = e.AITransform;
+            s.AssignAttacker(e.AITransform, e.AI);
+            best = d;
+        }
+    }
+    return result;
+}
+
+internal readonly record struct SearchFigures(int Searches, double FastMicros, double LiteralMicros, int Agreed, int TeamA, int TeamB, double CounterZero, double CounterFew, double CounterMore);

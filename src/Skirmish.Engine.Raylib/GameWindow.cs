@@ -72,8 +72,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The 3D drawing, for counters and tuning.</summary>
     public SceneRenderer Renderer => renderer;
 
-    /// <summary>False once the window was asked to close (close button) or was disposed.</summary>
-    public bool IsOpen => !closed && !closeRequested && !RL.WindowShouldClose();
+    /// <summary>False once the window was asked to close (close button, the game quitting) or was disposed.</summary>
+    public bool IsOpen => !closed && !closeRequested && !World.Platform.QuitRequested && !RL.WindowShouldClose();
 
     /// <summary>Ends <see cref="Run"/> after the current frame; safe to call from any thread (signal handlers).</summary>
     public void RequestClose() => closeRequested = true;

@@ -32,7 +32,7 @@ internal sealed class RaylibInput : IDisposable
         var input = world.Input;
         input.BeginFrame();
         foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
-        ReadKeyTaps(input);
+        ReadKeyPresses(input);
 
         ReadPointer(input);
         // Notches, not a pinch: a pinch is scaled by the frame time, a notch is one fixed zoom step.
@@ -43,15 +43,18 @@ internal sealed class RaylibInput : IDisposable
         foreach (var overlay in overlays) overlay.HandleInput(world);
     }
 
-    public void Dispose() => buttons?.Dispose();
-
-    // raylib queues every key press, while its held state misses a press released within the same poll.
-    private static void ReadKeyTaps(InputState input)
+    // raylib queues every press as it arrives, so a key pressed and let go within one frame still counts.
+    private static void ReadKeyPresses(InputState input)
     {
-        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        {
+            if (pressed != (int)KeyboardKey.F12) input.AnyKeyDown = true;
             foreach (var (key, rl) in KeyMap)
-                if ((int)rl == code) input.TapKey(key);
+                if ((int)rl == pressed) input.Press(key);
+        }
     }
+
+    public void Dispose() => buttons?.Dispose();
 
     private void ReadPointer(InputState input)
     {

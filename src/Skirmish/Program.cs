@@ -8,10 +8,11 @@ using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Showcase;
 
-// Until the menus land: the battle scene in Sandbox, "--level N" for level N, "--menu" for the main menu's
-// demonstration battle, "--showcase" for the drawing showcase.
+// The game opens on its splash. Shortcuts for testers: "--level N" plays level N, "--sandbox" a Sandbox
+// battle, "--menu" opens the main menu; "--showcase" shows the drawing showcase instead of the game.
 var showcase = args.Contains("--showcase");
 var menu = args.Contains("--menu");
+var sandbox = args.Contains("--sandbox");
 int? level = null;
 var levelAt = Array.IndexOf(args, "--level");
 if (levelAt >= 0)
@@ -44,13 +45,21 @@ if (showcase)
     ShowcaseOverlay.Build(world);
 }
 else if (GameMeta.Instance is null) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");
-else if (menu) DemonstrationBattle.Build(world);
 else
 {
-    GameManager.Instance.Sandbox = level is null;
-    GameManager.Instance.CurrentLevel = level ?? 1;
-    GamePlayScene.Register(world);
-    world.Scenes.LoadNow(GamePlayScene.Name);
+    GameScenes.Register(world);
+    var game = GameManager.Instance;
+    if (level is { } chosen)
+    {
+        game.CurrentLevel = chosen;
+        world.Scenes.LoadNow(nameof(Scenes.GamePlay));
+    }
+    else if (sandbox)
+    {
+        game.Sandbox = true;
+        world.Scenes.LoadNow(nameof(Scenes.GamePlay));
+    }
+    else world.Scenes.LoadNow((menu ? Scenes.MainMenu : Scenes.SplashScreen).ToString());
 }
 window.Run();
 return 0;

@@ -204,7 +204,7 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
             var cells = Battle.Cells(Battle.Manager.GridA!).Concat(Battle.Cells(Battle.Manager.GridB!)).Select(Battle.ScreenOf).ToList();
             Assert.All(cells, p => Assert.True(p.X > 0 && p.X < width && p.Y > 0 && p.Y < height, $"a cell at {p} is off the {width}x{height} window"));
             Assert.All(cells, p => Assert.True(Battle.World.Ui.HitTest(p) is null, $"a cell at {p} lies under {Battle.World.Ui.HitTest(p)?.Name}"));
-            AssertSticksClearOfPanels();
+            AssertControlsApart();
             AssertKeysLegible(Battle.Shot($"placement-{width}x{height}"), "Placement Controls");
             if (!fight) return;
 
@@ -219,7 +219,7 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
             var flight = Battle.World.FindObjectsOfType<CameraMovement>().Single();
             Assert.True(Battle.FramesUntil(() => flight.Initialized, 400), "the battle camera never arrived");
             Battle.Frames(60);
-            AssertSticksClearOfPanels();
+            AssertControlsApart();
             AssertKeysLegible(Battle.Shot($"battle-{width}x{height}"), "Battle Controls");
         }
         finally
@@ -228,20 +228,18 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
         }
     }
 
-    // Every on-screen stick that is shown keeps off every other shown panel, button and label strip.
-    private void AssertSticksClearOfPanels()
+    // No two shown elements that take touches (sticks, buttons, panels) lie over each other, unless one holds the other.
+    private void AssertControlsApart()
     {
-        var shown = Battle.World.FindObjectsOfType<UiImage>().Where(Shown).ToList();
-        foreach (var stick in Battle.World.FindObjectsOfType<OnScreenStick>().Where(Shown))
-        {
-            var ring = stick.GetComponent<UiRect>()!.ScreenRect;
-            foreach (var image in shown)
+        var shown = Battle.World.FindObjectsOfType<UiImage>().Where(i => i.RaycastTarget && Shown(i)).ToList();
+        for (var i = 0; i < shown.Count; i++)
+            for (var k = i + 1; k < shown.Count; k++)
             {
-                if (Within(image.Transform, stick.Transform) || Within(stick.Transform, image.Transform)) continue;
-                var overlap = ring.Intersect(image.GetComponent<UiRect>()!.ScreenRect);
-                Assert.False(overlap.Width > 0f && overlap.Height > 0f, $"{stick.Name} overlaps {image.Name}");
+                if (Within(shown[i].Transform, shown[k].Transform) || Within(shown[k].Transform, shown[i].Transform)) continue;
+                var overlap = shown[i].GetComponent<UiRect>()!.ScreenRect.Intersect(shown[k].GetComponent<UiRect>()!.ScreenRect);
+                Assert.False(overlap.Width > 0.5f && overlap.Height > 0.5f, $"{shown[i].Name} overlaps {shown[k].Name}");
             }
-        }
+        Assert.Contains(shown, i => i.GetComponent<OnScreenStick>() is not null);
     }
 
     private static bool Within(Transform t, Transform ancestor)

@@ -18,7 +18,7 @@ public class PlacementEndToEndTests(VirtualScreen screen)
     public void A_sandbox_battle_painted_with_the_mouse_is_fought_to_a_result()
     {
         var layout = new ScreenLayout();
-        using var run = new ProgramRun(screen);
+        using var run = new ProgramRun(screen, "--sandbox");
         var before = Shot(run, "placement-empty", settle: TimeSpan.FromSeconds(6));
 
         Click(layout.UnitButton(0));
@@ -59,7 +59,7 @@ public class PlacementEndToEndTests(VirtualScreen screen)
     public void A_sandbox_battle_placed_with_instant_taps_starts_and_ends()
     {
         var layout = new ScreenLayout();
-        using var run = new ProgramRun(screen);
+        using var run = new ProgramRun(screen, "--sandbox");
         var before = Shot(run, "taps-empty", settle: TimeSpan.FromSeconds(6));
 
         Tap(layout.Tab(0));
@@ -114,13 +114,12 @@ public class PlacementEndToEndTests(VirtualScreen screen)
 
         Click(layout.Start);
         var deadline = DateTime.UtcNow.AddMinutes(3);
-        while (DateTime.UtcNow < deadline && !run.Log.Contains("Level check with reason"))
+        while (DateTime.UtcNow < deadline && !run.Log.Contains("Level 1 won") && !run.Log.Contains("Level 1 lost"))
         {
             Assert.False(run.HasExited, "the program exited during the battle:\n" + run.Log);
             Thread.Sleep(500);
         }
-        Assert.Contains("Level check with reason 0", run.Log);
-        Assert.DoesNotContain("Level check with reason 1", run.Log);
+        Assert.Contains("Level 1 won", run.Log);
         Thread.Sleep(TimeSpan.FromSeconds(3));
         var result = Shot(run, "level-victory");
         var panel = layout.ResultPanel;

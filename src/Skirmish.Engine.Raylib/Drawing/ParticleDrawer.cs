@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Skirmish.Engine.Raylib;
@@ -17,6 +18,14 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         public ParticleEffect Source;
     }
 
+    /// <summary>What the drawer has emitted for one effect: the last start it burst for and the fraction of a particle owed.</summary>
+    private sealed class Emission
+    {
+        public int PlayCount;
+        public float Debt;
+    }
+
+    private readonly ConditionalWeakTable<ParticleEffect, Emission> emissions = [];
     private readonly Particle[] particles = new Particle[Capacity];
     private readonly Random random = new(7);
 
@@ -48,18 +57,25 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         for (var i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
-            if (e.EmittedPlayCount != e.PlayCount)
+            var emitted = EmissionOf(e);
+            if (emitted.PlayCount != e.PlayCount)
             {
-                e.EmittedPlayCount = e.PlayCount;
-                e.EmitDebt = 0f;
+                emitted.PlayCount = e.PlayCount;
+                emitted.Debt = 0f;
                 Spawn(e, e.Burst);
             }
             if (!e.IsPlaying || e.Rate <= 0f) continue;
-            e.EmitDebt += e.Rate * dt;
-            var whole = (int)e.EmitDebt;
-            e.EmitDebt -= whole;
+            emitted.Debt += e.Rate * dt;
+            var whole = (int)emitted.Debt;
+            emitted.Debt -= whole;
             Spawn(e, whole);
         }
+    }
+
+    private Emission EmissionOf(ParticleEffect effect)
+    {
+        if (!emissions.TryGetValue(effect, out var emission)) emissions.Add(effect, emission = new Emission());
+        return emission;
     }
 
     private void Spawn(ParticleEffect e, int n)

@@ -190,7 +190,28 @@ public sealed class Transform
         Touch();
     }
 
-    private void Touch() => changeStamp = Interlocked.Increment(ref changeClock);
+    private ITransformObserver? observer;
+    private int observerTag;
+
+    /// <summary>
+    /// Tells <paramref name="watcher"/> of every later change to this transform's own pose or parent,
+    /// by <paramref name="tag"/>; a change of an ancestor alone is not told. One watcher at a time;
+    /// null stops it.
+    /// </summary>
+    public void Observe(ITransformObserver? watcher, int tag = 0)
+    {
+        observer = watcher;
+        observerTag = tag;
+    }
+
+    /// <summary>Whether <paramref name="watcher"/> is the one told of this transform's changes.</summary>
+    public bool IsObservedBy(ITransformObserver watcher) => observer == watcher;
+
+    private void Touch()
+    {
+        changeStamp = Interlocked.Increment(ref changeClock);
+        observer?.TransformChanged(observerTag);
+    }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

@@ -52,6 +52,7 @@ public sealed partial class World
     public AudioSystem Audio { get; }
     public RenderSettings Render { get; }
     public UiSystem Ui { get; }
+    public Platform Platform { get; } = new();
     public PersistentData Storage { get; }
     public Resources Resources { get; }
 

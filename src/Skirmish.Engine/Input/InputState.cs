@@ -58,6 +58,9 @@ public sealed class InputState
 
     public bool BackPressed => pressed.Contains(Key.Escape);
 
+    /// <summary>Some key of the keyboard went down this frame, whether or not the game names it; F12 belongs to the window's screenshots.</summary>
+    public bool AnyKeyDown { get; set; }
+
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => pressed.Contains(key);
     public bool GetKeyUp(Key key) => released.Contains(key);
@@ -76,17 +79,16 @@ public sealed class InputState
     {
         if (down)
         {
-            if (held.Add(key)) pressed.Add(key);
+            if (held.Add(key)) Press(key);
         }
         else if (held.Remove(key)) released.Add(key);
     }
 
-    /// <summary>A key pressed and released before the frame saw it held: pressed and released this frame, never held.</summary>
-    public void TapKey(Key key)
+    /// <summary>A press seen this frame even if the key was let go before the frame could see it held.</summary>
+    public void Press(Key key)
     {
-        if (held.Contains(key)) return;
         pressed.Add(key);
-        released.Add(key);
+        if (key != Key.F12) AnyKeyDown = true;
     }
 
     /// <summary>Clears what lasts one frame (presses, releases, pinch); held keys and axes stay.</summary>
@@ -99,5 +101,6 @@ public sealed class InputState
         Pinch = 0f;
         Wheel = 0f;
         PointerOverUi = false;
+        AnyKeyDown = false;
     }
 }

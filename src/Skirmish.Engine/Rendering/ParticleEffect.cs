@@ -45,10 +45,6 @@ public sealed class ParticleEffect : Component
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>The window's bookkeeping: the last start it emitted a burst for, and the fraction of a particle owed.</summary>
-    internal int EmittedPlayCount;
-    internal float EmitDebt;
-
     /// <summary>Seconds since the effect last started playing.</summary>
     public float Elapsed { get; private set; }
 

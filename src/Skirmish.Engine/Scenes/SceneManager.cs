@@ -3,11 +3,13 @@ namespace Skirmish.Engine;
 /// <summary>
 /// Scenes registered by name and build index. Loading replaces every object not marked to survive
 /// loads with what the scene's builder makes. A load asked during a frame lands at its end.
+/// A scene may name preparation work that creates no scene objects (painting sprites, reading
+/// data); a background load runs one step of it per frame and reports its real progress.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly World world;
-    private readonly List<(string Name, Action<World> Build)> scenes = [];
+    private readonly List<(string Name, Action<World> Build, Func<World, IEnumerable<float>>? Prepare)> scenes = [];
     private SceneLoad? pending;
 
     internal SceneManager(World world) => this.world = world;
@@ -19,8 +21,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<string>? Loaded;
 
-    /// <summary>Adds a scene; its build index is its position in the order of registration.</summary>
-    public void Register(string name, Action<World> build) => scenes.Add((name, build));
+    /// <summary>
+    /// Adds a scene; its build index is its position in the order of registration. Each step of
+    /// <paramref name="prepare"/> yields the share of the preparation done so far (0 to 1).
+    /// </summary>
+    public void Register(string name, Action<World> build, Func<World, IEnumerable<float>>? prepare = null) =>
+        scenes.Add((name, build, prepare));
 
     public int IndexOf(string name) => scenes.FindIndex(s => s.Name == name);
 
@@ -37,7 +43,7 @@ public sealed class SceneManager
         else Load(ActiveIndex);
     }
 
-    /// <summary>Loads over the next frames; with <see cref="SceneLoad.AllowSceneActivation"/> false it holds at 0.9 progress.</summary>
+    /// <summary>Prepares over the next frames, then builds; with <see cref="SceneLoad.AllowSceneActivation"/> false it holds at 0.9 progress.</summary>
     public SceneLoad LoadAsync(string name) => QueueLoad(IndexOf(name), name, allowActivation: true, immediate: false);
 
     public SceneLoad LoadAsync(int buildIndex) => QueueLoad(buildIndex, $"#{buildIndex}", allowActivation: true, immediate: false);
@@ -47,6 +53,7 @@ public sealed class SceneManager
     {
         var index = IndexOf(name);
         if (index < 0) { Log.Error($"Scene '{name}' is not registered"); return; }
+        PrepareAll(index);
         Activate(index);
     }
 
@@ -54,11 +61,11 @@ public sealed class SceneManager
     {
         if (pending is null) return;
         var load = pending;
-        if (!load.Immediate && load.FramesLoading < 3)
+        if (load.Immediate) PrepareAll(load.Index);
+        else if (load.Preparation is { } steps)
         {
-            load.FramesLoading++;
-            load.Progress = Math.Min(0.9f, load.FramesLoading * 0.3f);
-            return;
+            if (PrepareStep(load, steps)) return;
+            load.Preparation = null;
         }
         load.Progress = 0.9f;
         if (!load.AllowSceneActivation) return;
@@ -77,7 +84,37 @@ public sealed class SceneManager
         }
         if (pending is not null) Log.Warning($"Scene '{pending.Name}' was still loading; '{scenes[index].Name}' replaces it");
         pending = new SceneLoad(index, scenes[index].Name, immediate) { AllowSceneActivation = allowActivation };
+        if (!immediate) pending.Preparation = scenes[index].Prepare?.Invoke(world).GetEnumerator();
         return pending;
+    }
+
+    // One step of a background preparation; false once it has no more (or failed, which is logged and the build goes on).
+    private bool PrepareStep(SceneLoad load, IEnumerator<float> steps)
+    {
+        try
+        {
+            if (!steps.MoveNext()) return false;
+            load.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{load.Name}' failed to prepare: {e}");
+            return false;
+        }
+    }
+
+    private void PrepareAll(int index)
+    {
+        if (scenes[index].Prepare is not { } prepare) return;
+        try
+        {
+            foreach (var _ in prepare(world)) { }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{scenes[index].Name}' failed to prepare: {e}");
+        }
     }
 
     private void Activate(int index)
@@ -126,5 +163,5 @@ public sealed class SceneLoad : ISceneLoadWait
 
     internal int Index { get; }
     internal bool Immediate { get; }
-    internal int FramesLoading { get; set; }
+    internal IEnumerator<float>? Preparation { get; set; }
 }

@@ -38,6 +38,9 @@ public sealed class PersistentData
 
     public string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName));
 
+    /// <summary>The text of a file in the directory, or why it cannot be read.</summary>
+    public TextRead ReadText(string fileName) => TextRead.From(PathOf(fileName));
+
     /// <summary>Writes through a temporary file renamed over the old one, so a crash mid-write keeps the old file.</summary>
     public void WriteAllText(string fileName, string text)
     {

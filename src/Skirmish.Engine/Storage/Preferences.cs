@@ -29,15 +29,17 @@ public sealed class Preferences
     private void Load()
     {
         if (!storage.Exists(FileName)) return;
+        var read = storage.ReadText(FileName);
+        var problem = read.Failure;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(storage.ReadAllText(FileName));
-            if (loaded is null) return;
-            foreach (var (k, v) in loaded) values[k] = v;
+            if (read.Text is not null && JsonSerializer.Deserialize<Dictionary<string, string>>(read.Text) is { } loaded)
+                foreach (var (k, v) in loaded) values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (JsonException e)
         {
-            Log.Warning($"Preferences in {storage.PathOf(FileName)} could not be read ({e.Message}); starting with none");
+            problem = e.Message;
         }
+        if (problem is not null) Log.Warning($"Preferences in {read.Path} could not be read ({problem}); starting with none");
     }
 }

@@ -26,16 +26,17 @@ public sealed class Resources
         return null;
     }
 
-    /// <summary>The text of a resource, or null (with an error logged) when it does not exist.</summary>
-    public string? LoadText(string name)
+    /// <summary>
+    /// The text of a resource, or why it cannot be read. A missing resource is named by the path of
+    /// its first text extension; a name that leaves the folder reads nothing.
+    /// </summary>
+    public TextRead ReadText(string name)
     {
-        var path = Find(name);
-        if (path is null)
-        {
-            Log.Error($"Resource '{name}' not found under {Root}");
-            return null;
-        }
-        return File.ReadAllText(path);
+        if (Find(name) is { } path) return TextRead.From(path);
+        var expected = Resolve(name);
+        return expected is null
+            ? new TextRead(Path.Combine(Root, name), null, "the name leaves the resource folder")
+            : new TextRead(expected + TextExtensions[0], null, TextRead.Missing);
     }
 
     private string? Resolve(string name)

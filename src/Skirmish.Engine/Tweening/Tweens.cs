@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skirmish.Engine;
 
-public enum Ease { Linear, InQuad, OutQuad, InOutQuad, OutCubic, InOutSine, OutBack, InBack, OutBounce }
+public enum Ease { Linear, InQuad, OutQuad, InOutQuad, OutCubic, InOutSine, OutBack, InBack, OutBounce, InBounce, InOutBounce }
 
 /// <summary>Something whose opacity a fade tween can drive.</summary>
 public interface IFadeable
@@ -135,6 +135,8 @@ public sealed class Tweens
         Ease.OutBack => 1f + 2.70158f * MathF.Pow(t - 1f, 3f) + 1.70158f * MathF.Pow(t - 1f, 2f),
         Ease.InBack => 2.70158f * t * t * t - 1.70158f * t * t,
         Ease.OutBounce => Bounce(t),
+        Ease.InBounce => 1f - Bounce(1f - t),
+        Ease.InOutBounce => t < 0.5f ? (1f - Bounce(1f - 2f * t)) / 2f : (1f + Bounce(2f * t - 1f)) / 2f,
         _ => t,
     };
 

@@ -189,6 +189,29 @@ public static class UiFactory
         return bar;
     }
 
+    /// <summary>A hidden alert on its own canvas above the others: dimmed backdrop, panel, title, message and one button.</summary>
+    public static ModalDialog Dialog(World world, string name, int sortOrder = 1000)
+    {
+        var canvas = Canvas(world, name, sortOrder);
+        var backdrop = Rect(canvas.Transform, "Backdrop", Vector2.Zero);
+        backdrop.Stretch();
+        backdrop.SceneObject.AddComponent<UiImage>().Color = UiPalette.Ink.WithAlpha(0.6f);
+
+        var panel = Panel(canvas.Transform, "Panel", new Vector2(520f, 260f));
+        var title = Label(panel.Transform, "Title", "", new Vector2(480f, 44f), new Vector2(0f, 88f), 30f);
+        title.Color = UiPalette.BrassLight;
+        var message = Label(panel.Transform, "Message", "", new Vector2(470f, 100f), new Vector2(0f, 8f), 22f);
+        var button = Button(panel.Transform, "Button", "", new Vector2(180f, 54f), new Vector2(0f, -86f));
+
+        var dialog = canvas.SceneObject.AddComponent<ModalDialog>();
+        dialog.Title = title;
+        dialog.Message = message;
+        dialog.Button = button;
+        button.OnClick.AddListener(dialog.Close);
+        canvas.SceneObject.SetActive(false);
+        return dialog;
+    }
+
     /// <summary>Adds an interface group to an element's object.</summary>
     public static UiGroup Group(Component element)
     {

@@ -6,13 +6,15 @@ namespace Skirmish.Game.Battlefield;
 /// <summary>The slow-motion close-up of a decisive death: half speed, controls locked, then back to the main camera.</summary>
 public sealed class ActionCamera : Component
 {
-    public SceneObject? Target;
     public SceneObject? MainCameraObj;
     public UiGroup? PlayerControls;
     public UiGroup? PlayerControls1;
     public SceneObject? ActionObj;
 
     private readonly WaitForSeconds closeUp = new(1.25f);
+
+    // Run-time state.
+    public SceneObject? Target;
 
     public void SetTarget(SceneObject target)
     {

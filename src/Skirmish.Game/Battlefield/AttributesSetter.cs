@@ -18,10 +18,12 @@ public struct Attributes
 /// <summary>Carries a unit's catalogue statistics, ids and team into its behaviour and mover.</summary>
 public sealed class AttributesSetter : Component
 {
+    public Attributes att;
+
+    // Run-time state.
     public NPCTeams Team;
     public int characterID;
     public int upgradeID;
-    public Attributes att;
     public NPCBehaviour? behaviour;
     public NPCMovement? Move;
     public bool AlreadyPlaced;

@@ -13,6 +13,7 @@ public sealed class ButtonsInstantiateManager : Component
     /// <summary>Handed to every button: where the information panel and the lock marker open.</summary>
     public SceneObject? InfoDock;
 
+    // Run-time state.
     public List<SceneObject> Objs = [];
     public List<int> indices = [];
     public ClassContainer? Container;
@@ -46,6 +47,24 @@ public sealed class ButtonsInstantiateManager : Component
         }
     }
 
+    /// <summary>
+    /// After levels were bought on this screen: every ordinary button places its type at the saved level
+    /// and shows that level's price, and a selected type is selected again at its new level.
+    /// </summary>
+    public void RefreshLevels()
+    {
+        if (SaveData.Instance is not { } save) return;
+        var game = Flow.GameManager.Instance;
+        foreach (var button in World.FindObjectsOfType<ShowImageOnButtons>(includeInactive: true))
+        {
+            if (button.characterId >= epicNumber || save.CharacterIDs.Find(c => c.CharacterID == button.characterId) is not { } saved) continue;
+            if (saved.UpgradeID == button.UpgradeId) continue;
+            button.UpgradeId = saved.UpgradeID;
+            button.ShowFace();
+            if (game.MetaOfPlayer is not null && game.characterId == button.characterId) specification?.ShowSpecification(button.characterId, button.UpgradeId);
+        }
+    }
+
     private void Fill(ShowImageOnButtons button, CharacterTypes type, int i, SaveData save)
     {
         if (type != CharacterTypes.Epic)
@@ -66,7 +85,8 @@ public sealed class ButtonsInstantiateManager : Component
                 Log.Error($"Save record lists {save.EpicCharacters.Count} epic units, but the epic panel has {i + 1}; its button stays empty");
                 return;
             }
-            b = save.EpicCharacters[i].CharacterID;
+            // The button's own catalogue position, so a save whose epic ids went stale never places another unit.
+            b = indices[i];
             c = 0;
             button.x = i;
             button.Locked = Locked;

@@ -14,20 +14,22 @@ public sealed class CameraMovement : Component
     public float MoveSpeed = 1f;
     public float RotateSpeed = 1f;
     public float DampTime = 3f;
+    public CameraBounds Bounds;
+    public float shakeAmountMelee = 0.7f, shakeAmount = 0.7f;
+    public float decreaseFactorMelee = 1f, decreaseFactor = 1f;
+    public SceneObject? StartPos;
+    public UiGroup? Group;
     /// <summary>World units one wheel notch moves the view along its line of sight, whatever the frame rate.</summary>
     public float WheelZoomStep = 4f;
+
+    // Run-time state.
     public float MoveX, MoveY, tempMoveX, tempMoveY;
     public float LookX, LookY, tempLookX, tempLookY;
-    public CameraBounds Bounds;
     public SceneObject? Parent;
     public bool shaketrueMelee, shaketrue;
     public float shakeDurationMelee, shakeDuration;
-    public float shakeAmountMelee = 0.7f, shakeAmount = 0.7f;
-    public float decreaseFactorMelee = 1f, decreaseFactor = 1f;
     public SceneObject? Self;
     public bool Initialized;
-    public SceneObject? StartPos;
-    public UiGroup? Group;
     public Vector3 originalPos;
     public float TimeDelay;
 

@@ -6,8 +6,10 @@ namespace Skirmish.Game.Battlefield;
 /// <summary>Binds a fixed row of class buttons to the unit types of the save record, in its order.</summary>
 public sealed class ClassContainer : Component
 {
-    public List<Button> ClassButtons = [];
     public ShowSpecificationOfArmyMan? specification;
+
+    // Run-time state.
+    public List<Button> ClassButtons = [];
 
     public void SetListener()
     {

@@ -9,6 +9,7 @@ public sealed class EnemyArmyCount : Component
 {
     public UiText? Label;
 
+    // Run-time state.
     private int shown = -1;
 
     protected override void LateUpdate()

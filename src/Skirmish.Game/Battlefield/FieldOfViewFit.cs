@@ -12,6 +12,7 @@ public sealed class FieldOfViewFit : Component
     public float FieldOfView = 60f;
     public float ReferenceAspect = 16f / 9f;
 
+    // Run-time state.
     private Camera? cam;
 
     protected override void Awake() => cam = GetComponent<Camera>();

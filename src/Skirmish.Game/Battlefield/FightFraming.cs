@@ -18,6 +18,7 @@ public sealed class FightFraming : Component
     public float GlideSeconds = 0.6f;
     public CameraBounds Bounds;
 
+    // Run-time state.
     private Vector3 fromPosition, toPosition;
     private Quaternion fromRotation, toRotation;
     private float glide = -1f;

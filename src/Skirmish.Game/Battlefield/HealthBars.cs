@@ -21,6 +21,7 @@ public sealed class HealthBars : Component
     public float FadeSeconds = 1f;
     public float HeightAboveUnit = 3f;
 
+    // Run-time state.
     private sealed class Seen
     {
         public float Full;

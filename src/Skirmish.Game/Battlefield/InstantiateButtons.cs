@@ -13,6 +13,7 @@ public sealed class InstantiateButtons : Component
     /// <summary>Distance between the centres of neighbouring buttons, laid out in a row from the panel's left.</summary>
     public float ButtonSpacing = 130f;
 
+    // Run-time state.
     public List<GameMetaData> GameMetaList = [];
     public readonly List<int> index = [];
 

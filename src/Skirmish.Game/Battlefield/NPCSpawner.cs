@@ -20,6 +20,8 @@ public sealed class NPCSpawner : Component
 
     public enum Team { TeamA = 0, TeamB = 1 }
 
+    private enum Refusal { None, Limit, Budget }
+
     /// <summary>Refused "Kamikaze" attempts add this to <see cref="tmptime"/>; the popup shows at 0.15.</summary>
     private const float CapPopupStep = 0.01f, CapPopupAt = 0.15f;
 
@@ -61,6 +63,7 @@ public sealed class NPCSpawner : Component
     /// <summary>Popup shown when the level budget left is too small for the selected unit.</summary>
     public PopUpInfo? BudgetInfo;
 
+    // Run-time state.
     public int MeleePlacedA;
     public int MeleePlacedB;
     public int countA;
@@ -70,9 +73,6 @@ public sealed class NPCSpawner : Component
     public bool placing;
     public bool removal;
     public float tmptime;
-
-    private enum Refusal { None, Limit, Budget }
-
     private Vector2 lastPointer;
     private bool refusalShown;
     private Camera? mainCamera;

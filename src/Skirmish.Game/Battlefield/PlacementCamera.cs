@@ -19,22 +19,23 @@ public sealed class PlacementCamera : Component
     public float RotateSpeed = 1f;
     public float DampTime = 1f;
     public CameraBounds Bounds;
-    public bool Initialized = true;
     public SceneObject? StartPos;
-    public float TimeDelay;
     public float speedtime = 0.75f;
     public float TimeToReachStart = 6f;
     public UiGroup? Group;
     public float perspectiveZoomSpeed = 0.5f;
     public float orthoZoomSpeed = 0.5f;
     public SceneObject? Destination;
-    public bool SpecialMove;
-    public float TimeDelaySpecial;
     public float speedtimeSpecial = 0.75f;
     public float TimeToReachStartSpecial = 6f;
     /// <summary>World units one wheel notch moves the view along its line of sight, whatever the frame rate.</summary>
     public float WheelZoomStep = 4f;
 
+    // Run-time state.
+    public bool Initialized = true;
+    public float TimeDelay;
+    public bool SpecialMove;
+    public float TimeDelaySpecial;
     public SceneObject? Self;
     public float MoveX, MoveY, tempMoveX, tempMoveY;
     public float ForwardX, tempForwardX;

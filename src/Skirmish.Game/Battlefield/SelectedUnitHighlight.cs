@@ -10,6 +10,7 @@ public sealed class SelectedUnitHighlight : Component
     public SceneObject? Marker;
     public InstantiateButtons[] Panels = [];
 
+    // Run-time state.
     private string? selectedTemplate;
     private int selectedId = -1;
     private int selectedUpgrade = -1;

@@ -15,12 +15,7 @@ public sealed class ShowImageOnButtons : Component
     /// <summary>Where the information panel and the lock marker sit on the pressed button when there is no <see cref="InfoDock"/>.</summary>
     public static readonly Vector3 PanelOffset = new(0f, -280f, 0f);
 
-    public string? picture;
     public UiImage? img;
-    public int characterId;
-    public int UpgradeId;
-    public int EpicStartingIndex;
-    public int x;
     public ShowSpecificationOfArmyMan? specification;
     public SceneObject? Locked;
     public UiText? PriceTextBox;
@@ -29,7 +24,17 @@ public sealed class ShowImageOnButtons : Component
     /// <summary>Where the information panel and the lock marker open; a place clear of the grids. None: on the pressed button.</summary>
     public SceneObject? InfoDock;
 
-    protected override void Start()
+    // Run-time state.
+    public string? picture;
+    public int characterId;
+    public int UpgradeId;
+    public int EpicStartingIndex;
+    public int x;
+
+    protected override void Start() => ShowFace();
+
+    /// <summary>Picture, name and price label for the unit and level the button places.</summary>
+    public void ShowFace()
     {
         if (img is not null) img.SpriteName = picture;
         SceneObject.Name = $"Character Id {characterId} Upgrade Id {UpgradeId}";
@@ -51,6 +56,7 @@ public sealed class ShowImageOnButtons : Component
                 {
                     Locked.SetActive(true);
                     AttachHere(Locked);
+                    if (Locked.GetComponent<Unlock>() is { } unlock) unlock.Button = this;
                 }
                 Log.Info("Unlock First");
                 return;

@@ -23,6 +23,7 @@ public sealed class UnitFigures : Component
     public UiText? RateFigure;
     public UiText? RangeFigure;
 
+    // Run-time state.
     private CharacterMeta? shown;
 
     protected override void LateUpdate()

@@ -28,11 +28,20 @@ public static class UnitIconPainter
     /// <summary>Adds an icon sprite under every catalogue entry's icon name; types without a template get a plain crate.</summary>
     public static void RegisterAll(World world)
     {
-        foreach (var entry in GameMeta.GetMetaList())
+        foreach (var _ in PaintEach(world)) { }
+    }
+
+    /// <summary>Paints the missing icons one per step, yielding the share of the catalogue done (a scene's loading work).</summary>
+    public static IEnumerable<float> PaintEach(World world)
+    {
+        var entries = GameMeta.GetMetaList();
+        for (var i = 0; i < entries.Count; i++)
         {
+            var entry = entries[i];
             if (string.IsNullOrEmpty(entry.Icon) || world.Ui.Sprites.Contains(entry.Icon)) continue;
             var sprite = world.Templates.Contains(entry.Prefab) ? Paint(world, entry.Prefab, entry.Icon) : null;
             world.Ui.Sprites.Add(sprite ?? Crate(entry.Icon));
+            yield return (i + 1f) / entries.Count;
         }
     }
 
@@ -58,21 +67,27 @@ public static class UnitIconPainter
         return faces.Count == 0 ? null : Rasterise(spriteName, size, faces);
     }
 
-    // Every kit primitive is drawn as the box that bounds it; a compound mesh as the boxes of its pieces.
-    private static void AddRenderer(List<(float, Vector2[], Color)> faces, MeshRenderer renderer)
+    private static void AddRenderer(List<(float, Vector2[], Color)> faces, MeshRenderer renderer) =>
+        ForEachBox(renderer, (toWorld, color) => AddBox(faces, toWorld, color));
+
+    /// <summary>
+    /// The boxes a renderer draws, each as the matrix from a unit cube to the world and its colour: every kit
+    /// primitive as the box that bounds it, a compound mesh as the boxes of its pieces.
+    /// </summary>
+    public static void ForEachBox(MeshRenderer renderer, Action<Matrix4x4, Color> box)
     {
         if (renderer.Material is not { } material) return;
         var toWorld = renderer.Transform.LocalToWorld;
         if (!MeshLibrary.TryGet(renderer.Mesh, out var pieces))
         {
-            AddBox(faces, Matrix4x4.CreateScale(Thick(ModelKit.Bounds(renderer.Mesh))) * toWorld, material.Color);
+            box(Matrix4x4.CreateScale(Thick(ModelKit.Bounds(renderer.Mesh))) * toWorld, material.Color);
             return;
         }
         foreach (var piece in pieces)
         {
             var local = Matrix4x4.CreateScale(Thick(piece.Size)) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(piece.Euler)) * Matrix4x4.CreateTranslation(piece.Position);
             var c = piece.Color;
-            AddBox(faces, local * toWorld, new Color(c.R * material.Color.R, c.G * material.Color.G, c.B * material.Color.B));
+            box(local * toWorld, new Color(c.R * material.Color.R, c.G * material.Color.G, c.B * material.Color.B));
         }
     }
 

@@ -115,6 +115,15 @@ public static class GameMeta
         Qor_SaveLoad.SaveProgress();
     }
 
+    /// <summary>The catalogue positions of the epic entries, in order.</summary>
+    public static List<int> EpicPositions(List<GameMetaData> list)
+    {
+        var positions = new List<int>();
+        for (var k = 0; k < list.Count; k++)
+            if (IsEpic(list[k])) positions.Add(k);
+        return positions;
+    }
+
     public static void AddCharacterToSaveData(int charID) =>
         SaveData.Instance?.CharacterIDs.Add(new CharacterIdentification(charID, 0));
 
@@ -125,27 +134,10 @@ public static class GameMeta
 
     private static GameMetaAsset? Load(Resources resources)
     {
-        var path = resources.Find(DatabaseAssetName);
-        string? problem;
-        GameMetaAsset? asset = null;
-        if (path is null)
-        {
-            path = Path.Combine(resources.Root, DatabaseAssetName + DatabaseAssetExtension);
-            problem = "the file does not exist";
-        }
-        else
-        {
-            try
-            {
-                asset = GameMetaFile.Parse(File.ReadAllText(path), out problem);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
-        }
-        if (asset is not null) return asset;
-        LoadError = $"The unit catalogue {path} cannot be used: {problem}";
+        var read = resources.ReadText(DatabaseAssetName);
+        var problem = read.Failure;
+        if (read.Text is not null && GameMetaFile.Parse(read.Text, out problem) is { } asset) return asset;
+        LoadError = $"The unit catalogue {read.Path} cannot be used: {problem}";
         Log.Error(LoadError);
         return null;
     }

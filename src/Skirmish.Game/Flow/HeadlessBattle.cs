@@ -45,6 +45,11 @@ public sealed class HeadlessBattle : IDisposable
         var controller = World.CreateObject("GameController");
         controller.Tag = "GameController";
         Controller = controller.AddComponent<Qor_GameController>();
+        if (LevelFile.Load(World.Resources) is { } levels)
+        {
+            Controller.Levels = levels.Definitions;
+            Controller.PlayableLevels = levels.Levels.Length;
+        }
         Manager = BattleGround.Build(World, setup.GroundSize);
         WireResults();
         if (!setup.Sandbox && setup.TeamB is null) GamePlayScene.BuildLevelArmy(World, World.CreateObject("TeamB Units"));

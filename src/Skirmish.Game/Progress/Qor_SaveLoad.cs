@@ -42,13 +42,19 @@ public static class Qor_SaveLoad
         }
 
         var live = Live;
+        var read = Storage.ReadText(SaveFileName);
+        var problem = read.Failure;
         try
         {
-            SaveFileReader.Fill(live, Storage.ReadAllText(SaveFileName));
+            if (read.Text is not null) SaveFileReader.Fill(live, read.Text);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            MoveAside(path, e.Message);
+            problem = e.Message;
+        }
+        if (problem is not null)
+        {
+            MoveAside(path, problem);
             SaveData.Instance = new SaveData();
             StartNewGame(path);
             return;

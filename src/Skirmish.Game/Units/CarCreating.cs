@@ -9,6 +9,8 @@ public sealed class CarCreating : Component
     public RigidBody? rb;
     public SceneObject? com;
     public Transform[] Wheels = [];
+
+    // Run-time state.
     public WheelCollider[] WheelCollider = [];
     public SceneObject? WheelColliderParent;
     public bool trigger;

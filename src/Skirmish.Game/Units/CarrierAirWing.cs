@@ -11,6 +11,7 @@ public sealed class CarrierAirWing : Component
 {
     public string? Aircraft;
 
+    // Run-time state.
     public readonly List<NPCBehaviour> planes = [];
 
     // Runs after the carrier's statistics and team are in, before its own machine starts.

@@ -15,10 +15,11 @@ public sealed class DestroyRagdoll : Component
     public ConstantForce? force;
     public float DestroyTime = 1f;
     public float DestroyTimeForForce = 0.5f;
+
+    // Run-time state.
     public Vector3 point;
     public List<Collider> coll = [];
     public RigidBody[] rb = [];
-
     private BallJoint[] joints = [];
 
     // Resting bodies also stay out of the simulation until death, so a living army costs no ragdoll physics.

@@ -10,6 +10,7 @@ public sealed class DoOnAnimationState : Component
     public ParticleEffect? Smoke;
     public float attacktime = 0.3f;
 
+    // Run-time state.
     private WaitForSeconds? wait;
 
     protected override void OnEnable()

@@ -12,6 +12,8 @@ public sealed class NPCAnimator : Component
     public string AttackState1 = "Attack2";
     public string DamageState = "Damage";
     public string DeathState = "Death";
+
+    // Run-time state.
     public Animator? Anim;
 
     public void Init() => Anim = GetComponentInChildren<Animator>();

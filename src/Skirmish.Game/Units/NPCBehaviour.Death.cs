@@ -33,6 +33,8 @@ public sealed partial class NPCBehaviour
                 SceneObject.AddComponent<DeathMovement>();
                 break;
         }
+        // The death effect handed out goes back to the pool with the body, whichever way the unit died.
+        if (GetComponent<DeathMovement>() is { Particle: null } remover) remover.Particle = Particle;
         EndDeath();
         NPC_State.NPCDead(NPC_State, this, NPC_Mover, NPC_Anim, NPC_Weapon, NPC_BehaviourType, NPC_Events);
     }

@@ -5,6 +5,15 @@ namespace Skirmish.Game.Units;
 
 public sealed partial class NPCBehaviour
 {
+    /// <summary>How near its landing point, on each ground axis, a returning aircraft starts its descent: inside its parking area.</summary>
+    private const float LandingReach = 2f;
+
+    /// <summary>The slowest final approach, still faster than a carrier sails, so a deck is caught up with.</summary>
+    private const float LandingApproachSpeed = 3f;
+
+    /// <summary>Longer than a descent and the rest on the spot together.</summary>
+    private const float MissedLandingSeconds = 8f;
+
     public void Idle()
     {
         if (!IsForMainMenu)
@@ -193,9 +202,14 @@ public sealed partial class NPCBehaviour
         NPC_Mover.StartMovement(landing, true, false, false);
         AirRetreatTurn();
         if (!landing.IsAlive()) return;
-        var here = Self.Position;
-        var there = landing.Position;
-        if (there.X - here.X < 0.2f && there.Z - here.Z < 0.2f) ChangeNPCState(NPCStates.FlyDown);
+        var offset = landing.Position - Self.Position;
+        // Slowing as it nears its spot, the aircraft turns in tight enough to come over it instead of circling it.
+        NPC_Mover.MoveSpeed = Math.Clamp(MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z), LandingApproachSpeed, MathF.Max(speed, LandingApproachSpeed));
+        // Over the spot on both axes, whichever side the aircraft comes from; a signed test let every aircraft
+        // on the far side of its spot descend where it was, miss its parking and stay down for good.
+        if (MathF.Abs(offset.X) >= LandingReach || MathF.Abs(offset.Z) >= LandingReach) return;
+        flyDownTime = 0f;
+        ChangeNPCState(NPCStates.FlyDown);
     }
 
     public void RetreatBackward()
@@ -234,6 +248,14 @@ public sealed partial class NPCBehaviour
 
     public void FlyDown()
     {
+        // A landing its parking spot never took in (the carrier sailed on) goes round and comes in again.
+        flyDownTime += Tick;
+        if (flyDownTime >= MissedLandingSeconds)
+        {
+            flyDownTime = 0f;
+            ChangeNPCState(NPCStates.FlyUp);
+            return;
+        }
         // The retreat has dropped the target, so the descent goes straight down onto the landing point.
         if (TargetAI_T.IsAlive()) NPC_Mover.StartMovement(TargetAI_T, false, false, true);
         else if (NPC_BehaviourType.LandingPoint is { } landing)

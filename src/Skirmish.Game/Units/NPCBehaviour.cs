@@ -12,12 +12,10 @@ public sealed partial class NPCBehaviour : Component
     private const float Tick = 0.1f;
 
     public bool IsForMainMenu;
-    public int ID;
     public NPCTeams Team = NPCTeams.TeamA;
     public int CharacterId;
     public int UpgradeId;
     public float Health = 100f;
-    public float TotalHealth;
     public float Damage = 100f;
     public float AttackRange = 50f;
     public float StrafeRange = 50f;
@@ -31,10 +29,27 @@ public sealed partial class NPCBehaviour : Component
     public SceneObject[] Levels = [];
     public int Distance = 50;
 
+    // Run-time state.
+    public int ID;
+    public float TotalHealth;
     public Transform? TargetAI_T;
     public NPCBehaviour? TargetAI_B;
     public readonly List<NPCs> NPCAttackers = [];
-    public int CurrentAttackers;
+    public int CurrentAttackers
+    {
+        get => currentAttackers;
+        set
+        {
+            currentAttackers = value;
+            searchIndex?.CounterChanged(searchSlot, value);
+        }
+    }
+    private int currentAttackers;
+
+    // The team index of the battle manager that mirrors this unit's counter for the target search.
+    internal TeamSearchIndex? searchIndex;
+    internal int searchSlot;
+
     public Vector3 directionToTarget;
     public float distanceToTarget;
     public float angleToTarget;
@@ -43,6 +58,9 @@ public sealed partial class NPCBehaviour : Component
     public float retreatdelay;
     public float retreatdelaycounter;
     public float moveUptime;
+
+    /// <summary>Seconds spent descending without a parking spot taking the aircraft in.</summary>
+    public float flyDownTime;
     public float speed;
     public float strafespeed;
     public bool updateTargetBool = true;
@@ -64,7 +82,6 @@ public sealed partial class NPCBehaviour : Component
     public NPCWeapon NPC_Weapon = null!;
     public NPCEvents NPC_Events = null!;
     public NPCBehaviourType NPC_BehaviourType = null!;
-
     private WaitForSeconds? refreshWait;
 
     private static NPCManager Manager => NPCManager.Instance ?? throw new InvalidOperationException("no battle manager in this scene");
@@ -233,12 +250,15 @@ public sealed partial class NPCBehaviour : Component
         if (MathF.Abs(yaw - euler.Y) > 1e-3f) Self.Rotation = MathEx.Euler(euler.X, yaw, euler.Z);
     }
 
-    // Plain linear steps on the two yaw numbers: from 350 to 10 degrees the turn goes the long way.
+    // Linear steps on the yaw, the short way round: a target just either side of due north would
+    // otherwise swing a slow turner through 180 degrees at every crossing, into walls and away from the fight.
     private static float StepYaw(float current, Vector3 toTarget, float t)
     {
         if (toTarget.X * toTarget.X + toTarget.Z * toTarget.Z < 1e-12f) return current;
         var desired = MathEx.ToEuler(MathEx.LookRotation(toTarget)).Y;
-        return current + (desired - current) * Math.Clamp(t, 0f, 1f);
+        var turn = desired - current;
+        turn -= 360f * MathF.Round(turn / 360f);
+        return current + turn * Math.Clamp(t, 0f, 1f);
     }
 
     public void StartWheelRotation() => SetWheels(true);

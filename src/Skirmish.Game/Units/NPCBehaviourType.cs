@@ -9,17 +9,14 @@ public sealed class NPCBehaviourType : Component
     public NPCTypes Type = NPCTypes.Melee;
     public NPCEra Era = NPCEra.None;
     public AirForceTier Tier = AirForceTier.None;
-    public float cooldown;
     public float zorvi_cd;
     public float RetreatPointOffset = 20f;
     public float retreatCoolDown = 5f;
-    public Transform? RetreatPoint;
     public float moveUpTime = 2f;
     public float moveDowntime = 2f;
     public float rotatespeed;
     public float AttackRotateSpeed;
     public Transform? LandingPoint;
-    public bool InAir;
     public string? BloodEffect;
     public SceneObject? EffectPoint;
     public string? DragonHitEffectParticle;
@@ -31,9 +28,14 @@ public sealed class NPCBehaviourType : Component
     public string? Particle;
     public bool ApplyTorqueOnDead;
     public float GiantAnimationSpeed = 2f;
-    public ObjectRotator[] WheelRotation = [];
     public Vector3 BodyTorque = new(-1f, 3f, -1f);
     public Vector3 ConstantForceDownForce = Vector3.Zero;
     public ParticleEffect? Flame;
     public ParticleEffect? Smoke;
+
+    // Run-time state.
+    public float cooldown;
+    public Transform? RetreatPoint;
+    public bool InAir;
+    public ObjectRotator[] WheelRotation = [];
 }

@@ -8,8 +8,9 @@ public sealed class NPCHealer : Component
     public float HealingRadius = 10f;
     public string? obj;
     public float TotalHealDealy = 2f;
-    public float HealDealy;
 
+    // Run-time state.
+    public float HealDealy;
     private readonly List<Collider> inReach = [];
 
     protected override void Start() => HealDealy = TotalHealDealy;

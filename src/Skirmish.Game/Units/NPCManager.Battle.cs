@@ -64,12 +64,15 @@ public sealed partial class NPCManager
     {
         Show(CurrentTeamA, TeamACount);
         Show(CurrentTeamB, TeamBCount);
+        // The menu's demonstration reports to no one; and the first outcome of a battle is its result.
+        if (forMainMenu || battleDecided) return;
         var game = GameManager.Instance;
         var a = TeamACount;
         var b = TeamBCount;
+        if (a > 0 && b > 0) return;
+        battleDecided = true;
         if (game.Sandbox)
         {
-            if (a > 0 && b > 0) return;
             game.Prefab_to_Instantiate = null;
             game.TaskComplete();
             GrantSandboxCoins();

@@ -18,86 +18,171 @@ public sealed partial class NPCManager
 
     /// <summary>
     /// The nearest enemy whose attackers counter is at most the searcher's team size, taken in
-    /// passes of a rising counter bar. After each pass only the enemies nearer than the best so far
-    /// can still change the choice, so later passes look at those alone, and passes that would admit
-    /// no new counter are skipped; the choices, and the attackers recorded on the way, stay the same.
+    /// passes of a rising counter bar. One look at every enemy notes its distance and counter; a
+    /// pass can then only pick enemies nearer than the best so far, and after a pass that ran to the
+    /// end those are the ones the new bar lets in, so each pass visits the enemies of its own counter
+    /// (and those a melee searcher's aircraft cut short). The choices, and the attackers recorded on
+    /// the way, are those of the word-for-word passes.
     /// </summary>
     public Transform? SearchForTargetNPC(List<NPCs> Attackers, List<NPCs> Targets_POI, Vector3 CurrentPos, NPCBehaviour Attacker_NPC)
     {
         SearchCount++;
         var meleeSearcher = Attacker_NPC.NPC_Weapon is not { } weapon || weapon.Weapon == NPCWeapons.MELEE;
+        var lastPass = Attackers.Count;
+        var count = Gather(Targets_POI, CurrentPos, Attacker_NPC, lastPass);
+        if (count < 0) return LiteralPasses(Attackers, Targets_POI, CurrentPos, Attacker_NPC, meleeSearcher);
+        if (count == 0) return null;
+        var buckets = SortByCounter(count, lastPass);
+
         var best = float.PositiveInfinity;
         Transform? result = null;
-        if (candidates.Length < Targets_POI.Count)
+        var carried = 0;
+        var pass = NextFilledBar(-1, buckets);
+        while (pass <= lastPass && pass >= 0)
         {
-            candidates = new int[Targets_POI.Count * 2];
-            distances = new float[Targets_POI.Count * 2];
-        }
-
-        // The first pass also gathers the enemies that can be chosen at all, with their squared distances.
-        var count = 0;
-        var cut = false;
-        for (var i = 0; i < Targets_POI.Count; i++)
-        {
-            var e = Targets_POI[i];
-            if (!e.AITransform.IsAlive()) continue;
-            SearchChecks++;
-            var d = Vector3.DistanceSquared(CurrentPos, e.AITransform.Position);
-            if (!e.AI.IsAlive()) continue;
-            if (!cut && d < best && e.AI.CurrentAttackers <= 0) Consider(e, d, meleeSearcher, Attacker_NPC, ref best, ref cut, ref result);
-            candidates[count] = i;
-            distances[count++] = d;
-        }
-
-        var pass = Narrow(Targets_POI, ref count, best, 0, cut);
-        while (pass <= Attackers.Count && count > 0)
-        {
-            cut = false;
-            for (var k = 0; k < count && !cut; k++)
+            var (eligible, start, end) = Eligible(carried, pass, buckets);
+            carried = 0;
+            var cutAt = -1;
+            for (var k = start; k < end; k++)
             {
+                var slot = eligible[k];
                 SearchChecks++;
-                var e = Targets_POI[candidates[k]];
-                if (distances[k] < best && e.AI.CurrentAttackers <= pass) Consider(e, distances[k], meleeSearcher, Attacker_NPC, ref best, ref cut, ref result);
+                var d = distances[slot];
+                if (d >= best) continue;
+                var e = Targets_POI[listIndex[slot]];
+                if (!e.AITransform.IsAlive() || !e.AI.IsAlive()) continue;
+                best = d;
+                if (meleeSearcher && IsAircraft(e.AI))
+                {
+                    cutAt = k;
+                    break;
+                }
+                result = e.AITransform;
+                Attacker_NPC.TargetAI_B = e.AI;
+                Attacker_NPC.TargetAI_T = e.AITransform;
+                Attacker_NPC.AssignAttacker(e.AITransform, e.AI);
             }
-            pass = Narrow(Targets_POI, ref count, best, pass, cut);
+            if (cutAt < 0)
+            {
+                pass = NextFilledBar(pass, buckets);
+                continue;
+            }
+            // The enemies after the aircraft were not looked at; the next bar meets them again.
+            for (var k = cutAt + 1; k < end; k++)
+                if (distances[eligible[k]] < best) carry[carried++] = eligible[k];
+            pass++;
         }
         return result;
     }
 
-    private int[] candidates = new int[64];
+    private int[] listIndex = new int[64];
     private float[] distances = new float[64];
+    private int[] counters = new int[64];
+    private int[] byCounter = new int[64];
+    private int[] merged = new int[64];
+    private int[] carry = new int[64];
+    private int[] bucketStart = new int[64];
 
-    // A qualifying enemy: an aircraft facing a melee searcher only sets the distance bar and ends the pass.
-    private static void Consider(NPCs e, float d, bool meleeSearcher, NPCBehaviour searcher, ref float best, ref bool cut, ref Transform? result)
+    /// <summary>
+    /// Notes, in list order, every enemy that a bar can let in: its list index, squared distance and
+    /// counter (a counter below 0 passes every bar, one above the last bar none), from the team's
+    /// index when it mirrors the list. Whether an enemy still lives is asked only of the few that
+    /// come nearer than the best, as a gone unit never sets the best. Gives -1 when the searcher is
+    /// among the enemies, whose counter would then change during its own search.
+    /// </summary>
+    private int Gather(List<NPCs> targets, Vector3 p, NPCBehaviour searcher, int lastPass)
     {
-        best = d;
-        if (meleeSearcher && IsAircraft(e.AI))
+        if (listIndex.Length < targets.Count)
         {
-            cut = true;
-            return;
+            var size = targets.Count * 2;
+            listIndex = new int[size];
+            distances = new float[size];
+            counters = new int[size];
+            byCounter = new int[size];
+            merged = new int[size];
+            carry = new int[size];
         }
-        result = e.AITransform;
-        searcher.TargetAI_B = e.AI;
-        searcher.TargetAI_T = e.AITransform;
-        searcher.AssignAttacker(e.AITransform, e.AI);
+        SearchChecks += targets.Count;
+        var index = targets == TeamA_NPC ? TeamAIndex : targets == TeamB_NPC ? TeamBIndex : null;
+        var indexed = index?.Gather(targets, p, searcher, lastPass, listIndex, distances, counters) ?? -2;
+        if (indexed != -2) return indexed;
+        var count = 0;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var e = targets[i];
+            if (e.AI == searcher) return -1;
+            var counter = e.AI.CurrentAttackers;
+            if (counter > lastPass) continue;
+            listIndex[count] = i;
+            distances[count] = Vector3.DistanceSquared(p, e.AITransform.Position);
+            counters[count++] = Math.Max(counter, 0);
+        }
+        return count;
     }
 
-    // Keeps the enemies still nearer than the best and gives the next pass that can change anything.
-    private int Narrow(List<NPCs> targets, ref int count, float best, int pass, bool cut)
+    /// <summary>Orders the noted enemies by counter, in list order within one counter; gives the highest counter.</summary>
+    private int SortByCounter(int count, int lastPass)
     {
-        var nextBar = int.MaxValue;
-        var kept = 0;
-        for (var k = 0; k < count; k++)
+        var highest = 0;
+        for (var k = 0; k < count; k++) highest = Math.Max(highest, counters[k]);
+        if (bucketStart.Length < highest + 2) bucketStart = new int[Math.Max(highest + 2, bucketStart.Length * 2)];
+        Array.Clear(bucketStart, 0, highest + 2);
+        for (var k = 0; k < count; k++) bucketStart[counters[k] + 1]++;
+        for (var c = 0; c <= highest; c++) bucketStart[c + 1] += bucketStart[c];
+        for (var k = 0; k < count; k++) byCounter[bucketStart[counters[k]]++] = k;
+        for (var c = highest; c > 0; c--) bucketStart[c] = bucketStart[c - 1];
+        bucketStart[0] = 0;
+        return highest;
+    }
+
+    // The next bar above this one that lets a new counter in, or -1 when none is left.
+    private int NextFilledBar(int pass, int highest)
+    {
+        for (var c = pass + 1; c <= highest; c++)
+            if (bucketStart[c + 1] > bucketStart[c]) return c;
+        return -1;
+    }
+
+    // The enemies a pass looks at, in list order (slots rise with the list index): one counter's,
+    // merged with those carried over from a pass an aircraft cut short.
+    private (int[] Slots, int Start, int End) Eligible(int carried, int pass, int highest)
+    {
+        var from = pass <= highest ? bucketStart[pass] : 0;
+        var to = pass <= highest ? bucketStart[pass + 1] : 0;
+        if (carried == 0) return (byCounter, from, to);
+        var a = 0;
+        var b = from;
+        var n = 0;
+        while (a < carried || b < to)
         {
-            if (distances[k] >= best) continue;
-            var index = candidates[k];
-            candidates[kept] = index;
-            distances[kept++] = distances[k];
-            var counter = targets[index].AI.CurrentAttackers;
-            if (counter > pass && counter < nextBar) nextBar = counter;
+            if (b >= to || (a < carried && carry[a] < byCounter[b])) merged[n++] = carry[a++];
+            else merged[n++] = byCounter[b++];
         }
-        count = kept;
-        return cut ? pass + 1 : nextBar;
+        return (merged, 0, n);
+    }
+
+    // The passes word for word, for the one case where the searcher is among its own targets.
+    private Transform? LiteralPasses(List<NPCs> attackers, List<NPCs> targets, Vector3 p, NPCBehaviour searcher, bool meleeSearcher)
+    {
+        var best = float.PositiveInfinity;
+        Transform? result = null;
+        for (var pass = 0; pass <= attackers.Count; pass++)
+        {
+            foreach (var e in targets)
+            {
+                if (!e.AITransform.IsAlive()) continue;
+                SearchChecks++;
+                var d = Vector3.DistanceSquared(p, e.AITransform.Position);
+                if (d >= best || e.AI.CurrentAttackers > pass || !e.AI.IsAlive()) continue;
+                best = d;
+                if (meleeSearcher && IsAircraft(e.AI)) break;
+                result = e.AITransform;
+                searcher.TargetAI_B = e.AI;
+                searcher.TargetAI_T = e.AITransform;
+                searcher.AssignAttacker(e.AITransform, e.AI);
+            }
+        }
+        return result;
     }
 
     private static bool IsAircraft(NPCBehaviour unit) =>

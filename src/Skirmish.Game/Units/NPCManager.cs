@@ -65,14 +65,19 @@ public sealed partial class NPCManager : Component
     public Transform? Center;
     public string? Qabar;
 
+    // Run-time state.
     public readonly List<NPCs> TeamA_NPC = [];
     public readonly List<NPCs> TeamB_NPC = [];
     public readonly List<NPCStateManager> TeamA_NPCManager = [];
     public readonly List<NPCStateManager> TeamB_NPCManager = [];
+    /// <summary>The team lists as the target search reads them.</summary>
+    public readonly TeamSearchIndex TeamAIndex = new();
+    public readonly TeamSearchIndex TeamBIndex = new();
     public int TeamACount;
     public int TeamBCount;
     public int TeamATotal;
     public int TeamBTotal;
+    private bool battleDecided;
 
     /// <summary>Forgets the scene's manager (a test starts a new world).</summary>
     public static void ResetInstance() => Instance = null;
@@ -131,12 +136,14 @@ public sealed partial class NPCManager : Component
         {
             TeamA_NPCManager.Add(machine);
             TeamA_NPC.Add(new NPCs(AI, Self));
+            TeamAIndex.Add(AI, Self);
             TeamACount++;
         }
         else
         {
             TeamB_NPCManager.Add(machine);
             TeamB_NPC.Add(new NPCs(AI, Self));
+            TeamBIndex.Add(AI, Self);
             TeamBCount++;
         }
     }
@@ -146,12 +153,15 @@ public sealed partial class NPCManager : Component
         var player = IsPlayerNPC(Team);
         var list = player ? TeamA_NPC : TeamB_NPC;
         var machines = player ? TeamA_NPCManager : TeamB_NPCManager;
+        var index = player ? TeamAIndex : TeamBIndex;
         for (var i = 0; i < list.Count; i++)
         {
             var record = list[i];
             if (!record.AI.IsAlive() || record.AI.ID != AI.ID) continue;
             if (i < machines.Count) machines.Remove(machines[i]);
-            list.Remove(record);
+            var at = list.IndexOf(record);
+            list.RemoveAt(at);
+            if (at < index.Count) index.RemoveAt(at);
             if (player) TeamACount--;
             else TeamBCount--;
         }

@@ -7,10 +7,12 @@ namespace Skirmish.Game.Units;
 /// <summary>The hit collider of a melee weapon: armed by each swing, spent on the first enemy it touches.</summary>
 public sealed class NPCMeleeWeaponAttack : Component
 {
-    public int EnemyLayer = BattleLayers.Nothing;
-    public float Damage;
     public string? ImpactParticles;
     public Collider? Col;
+
+    // Run-time state.
+    public int EnemyLayer = BattleLayers.Nothing;
+    public float Damage;
 
     protected override void Awake() => Col = GetComponent<Collider>();
 

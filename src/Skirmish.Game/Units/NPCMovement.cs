@@ -10,6 +10,13 @@ public sealed class NPCMovement : Component
     public float MoveSpeed = 100f;
     public float MoveUp = 10f;
     public float RotateSpeed = 360f;
+    public bool TankTrack;
+    public string[] Track = [];
+    public MeshRenderer[] TrackMat = [];
+    public float moveTick = 0.1f;
+    public bool CanDebug;
+
+    // Run-time state.
     public bool canRotate;
     public bool moveUp;
     public bool moveDown;
@@ -17,11 +24,6 @@ public sealed class NPCMovement : Component
     public Transform? target;
     public NPCBehaviour? behaviour;
     public bool CanMove;
-    public bool TankTrack;
-    public string[] Track = [];
-    public MeshRenderer[] TrackMat = [];
-    public float moveTick = 0.1f;
-    public bool CanDebug;
     public int currentTTIdx;
 
     public void Init()

@@ -10,11 +10,7 @@ namespace Skirmish.Game.Units;
 /// </summary>
 public sealed class NPCProjectileBullet : Component
 {
-    public float BulletDamage = 10f;
     public float DestroyTime = 2f;
-    public string CollisionMask = "";
-    public int LayerMaskVal;
-    public int LayerIndex;
     public AudioClip? FireSound;
     public BulletType type = BulletType.None;
     public MissleType missileType = MissleType.Guided;
@@ -22,13 +18,18 @@ public sealed class NPCProjectileBullet : Component
     public float seekPrecision = 1.3f;
     public float noise;
     public float speed = 10f;
-    public SceneObject? targetObject;
-    public Collider? targetCollider;
     public bool isExplosive;
     public string? ExplosionEffect;
     public float ExplosionRadius;
     public AudioClip? ExplosionSound;
 
+    // Run-time state.
+    public float BulletDamage = 10f;
+    public string CollisionMask = "";
+    public int LayerMaskVal;
+    public int LayerIndex;
+    public SceneObject? targetObject;
+    public Collider? targetCollider;
     public SceneObject tr = null!;
     public Vector3 dir;
     public float currentSpeed;
@@ -36,7 +37,6 @@ public sealed class NPCProjectileBullet : Component
     public RigidBody? RB;
     public AudioSource? Audio;
     public SceneObject? particle;
-
     private readonly List<Collider> blast = [];
 
     protected override void Awake()

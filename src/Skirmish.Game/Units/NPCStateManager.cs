@@ -9,11 +9,13 @@ namespace Skirmish.Game.Units;
 /// </summary>
 public sealed class NPCStateManager : Component
 {
-    public NPCStates State = NPCStates.Idle;
     public float UpdateDelay;
+    public bool DontIntitiateBehaviour;
+
+    // Run-time state.
+    public NPCStates State = NPCStates.Idle;
     public WaitForSeconds? NPCUpdateDelay;
     public bool IsAlive = true;
-    public bool DontIntitiateBehaviour;
     public NPCBehaviour NPC_Main = null!;
 
     /// <summary>The machine running now, or null before the start (or for a kind that runs none).</summary>

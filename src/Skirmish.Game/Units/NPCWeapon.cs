@@ -26,6 +26,7 @@ public sealed class NPCWeapon : Component
     public float Force = 10f;
     public float SequencialShootingDelay = 1f;
 
+    // Run-time state.
     public NPCBehaviour NPC_Main = null!;
     public NPCProjectileBullet? TempBullet;
     public AudioSource? Audio;
@@ -34,7 +35,6 @@ public sealed class NPCWeapon : Component
     public WaitForSeconds? SequencialShootingDelayRoutine;
     public Quaternion rotation = Quaternion.Identity;
     public SceneObject? Target;
-
     private Action? shakeCamera;
 
     public void Init(NPCBehaviour Behaviour)

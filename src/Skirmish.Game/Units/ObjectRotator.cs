@@ -9,6 +9,7 @@ public sealed class ObjectRotator : Component
     public Axis RotateAxis = Axis.X;
     public float RotarSpeed = 360f;
 
+    // Run-time state.
     public float rotateDegree;
     public Vector3 OriginalRotate;
 

@@ -10,6 +10,7 @@ public sealed class PlaneParking : Component
     public NPCBehaviour? PlaneToParkBehaviour;
     public float DelayBetweenNextFly = 2f;
 
+    // Run-time state.
     public NPCAnimator? NPCAnim;
     public NPCStateManager? NPCState;
     public WaitForSeconds? Wait;

@@ -14,4 +14,7 @@ public sealed class StartFightForMainMenu : Component
         if (MoveUnits) GameManager.Instance.BattleStarted = true;
         NPCManager.Instance?.StartBattleForMainMenu();
     }
+
+    // The flag was the demonstration's alone: the next scene starts with no battle running.
+    protected override void OnDestroy() => GameManager.Instance.BattleStarted = false;
 }

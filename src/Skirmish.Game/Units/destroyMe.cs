@@ -11,10 +11,12 @@ namespace Skirmish.Game.Units;
 /// </summary>
 public sealed class destroyMe : Component
 {
-    public float timer;
     public float deathtimer = 10f;
     public bool wheels;
     public bool SetActive;
+
+    // Run-time state.
+    public float timer;
 
     protected override void OnSpawned()
     {

@@ -6,10 +6,12 @@ namespace Skirmish.Game.Units;
 /// <summary>Plays a timed chain of effects, over and over: each link appears once per cycle at its moment and place.</summary>
 public sealed class instantiateEffectCaller : Component
 {
-    public bool fired;
-    public float timer;
     public float timeLimit = 1f;
     public chainEffect[] chainEffectList = [];
+
+    // Run-time state.
+    public bool fired;
+    public float timer;
 
     protected override void Update()
     {

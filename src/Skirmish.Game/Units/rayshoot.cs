@@ -9,6 +9,8 @@ namespace Skirmish.Game.Units;
 public sealed class rayshoot : Component
 {
     public LineRenderer? Trail;
+
+    // Run-time state.
     public Vector3 StartPoint;
     public Vector3 AimPoint;
 

@@ -17,7 +17,7 @@ public sealed class AnimationCycler : Component
 
     protected override void Start()
     {
-        animator = GetComponent<Animator>();
+        animator = GetComponentInChildren<Animator>();
         clock = Offset * 0.37f;
         Advance();
     }

@@ -3,7 +3,7 @@ using Skirmish.Engine;
 
 namespace Skirmish.Showcase;
 
-/// <summary>Flies its object round a wide circle above the field, banked into the turn, propeller spinning.</summary>
+/// <summary>Flies its aircraft round a wide circle above the field, banked into the turn, propeller spinning; its body follows instead of falling.</summary>
 public sealed class CirclingFlight : Component
 {
     public Vector3 Center { get; set; } = new(0f, 15f, 40f);
@@ -12,7 +12,11 @@ public sealed class CirclingFlight : Component
 
     private Transform? propeller;
 
-    protected override void Start() => propeller = Transform.FindDeep("Propeller");
+    protected override void Start()
+    {
+        propeller = Transform.FindDeep("Propeller");
+        if (GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+    }
 
     protected override void Update()
     {

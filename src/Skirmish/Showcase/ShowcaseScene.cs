@@ -1,58 +1,66 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Content.Kit;
+using Skirmish.Game.Content.Scenes;
+using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Showcase;
 
 /// <summary>
-/// The scene shown until the game's own scenes take over: a lit battlefield at noon, the red side on
-/// the left and the blue side on the right of the camera, a tank, an aircraft overhead, and fire and smoke.
+/// The drawing showcase, made of the game's own unit templates on its battle ground: a lit
+/// battlefield at noon, the red side on the left and the blue side on the right of the camera, a
+/// tank, an aircraft overhead, and fire and smoke. The armies stand placed; no battle starts.
 /// </summary>
 public static class ShowcaseScene
 {
     public static void Build(World world)
     {
+        BattleGround.Build(world);
         Sky(world);
         Camera(world);
         Sun(world);
         Terrain(world);
 
-        Squad(world, TeamColors.TeamA, new Vector3(-5.5f, 0f, 6f), yaw: 70f, seed: 0);
-        Squad(world, TeamColors.TeamB, new Vector3(5.5f, 0f, 6f), yaw: -70f, seed: 3);
+        Squad(world, NPCTeams.TeamA, new Vector3(-5.5f, 0f, 6f), yaw: 70f, seed: 0);
+        Squad(world, NPCTeams.TeamB, new Vector3(5.5f, 0f, 6f), yaw: -70f, seed: 3);
 
-        var giant = FigureBuilder.Giant(world, TeamColors.TeamB, 2.4f);
-        Place(giant, new Vector3(11f, 0f, 16f), -110f);
-        giant.AddComponent<AnimationCycler>().Offset = 2;
+        Unit(world, "Giant", NPCTeams.TeamB, new Vector3(11f, 0f, 16f), -110f).AddComponent<AnimationCycler>().Offset = 2;
+        Unit(world, "Cavalryman", NPCTeams.TeamA, new Vector3(-9f, 0f, 15f), 120f).AddComponent<AnimationCycler>().Offset = 1;
 
-        var rider = FigureBuilder.Rider(world, TeamColors.TeamA);
-        Place(rider, new Vector3(-9f, 0f, 15f), 120f);
-        rider.AddComponent<AnimationCycler>().Offset = 1;
-
-        var tank = VehicleBuilder.Tank(world, TeamColors.TeamA);
-        Place(tank, new Vector3(-12f, 0f, 24f), 40f);
+        var tank = Unit(world, "Light Tank", NPCTeams.TeamA, new Vector3(-12f, 0f, 24f), 40f);
         tank.AddComponent<TurretSweep>();
-        var muzzle = tank.Transform.FindDeep("Barrel")!;
-        var flash = world.CreateObject("MuzzleFlash", muzzle);
-        flash.Transform.LocalPosition = new Vector3(0f, 0f, 2.3f);
-        ParticlePresets.Add(flash, "MuzzleFlash", playOnEnable: false);
-        var tankSmoke = world.CreateObject("GunSmoke", muzzle);
-        tankSmoke.Transform.LocalPosition = new Vector3(0f, 0f, 2.4f);
-        ParticlePresets.Add(tankSmoke, "Smoke", playOnEnable: false).Burst = 10;
-        tank.AddComponent<PeriodicEffects>().Interval = 3.2f;
+        GunFire(world, tank.Transform.FindDeep("Barrel")!);
 
-        var car = VehicleBuilder.Car(world, TeamColors.TeamB);
-        Place(car, new Vector3(15f, 0f, 30f), -150f);
-
-        var plane = VehicleBuilder.Aircraft(world, TeamColors.TeamB);
-        plane.AddComponent<CirclingFlight>();
+        Unit(world, "Armoured Car", NPCTeams.TeamB, new Vector3(15f, 0f, 30f), -150f);
+        Unit(world, UnitTemplates.EscortFighter, NPCTeams.TeamB, new Vector3(0f, 15f, 40f), 0f).AddComponent<CirclingFlight>();
 
         Burning(world, new Vector3(3f, 0f, 26f));
         Burning(world, new Vector3(-22f, 0f, 40f));
         Blast(world, new Vector3(8f, 0f, 34f));
-        var grave = PropBuilder.Grave(world, TeamColors.TeamA);
-        Place(grave, new Vector3(-2.5f, 0f, 11f), 15f);
-        var grave2 = PropBuilder.Grave(world, TeamColors.TeamB);
-        Place(grave2, new Vector3(1.8f, 0f, 12.5f), -20f);
+        Place(world.Instantiate(ArsenalEffects.GraveMarker)!, new Vector3(-2.5f, 0f, 11f), 15f);
+        Place(world.Instantiate(ArsenalEffects.GraveMarker)!, new Vector3(1.8f, 0f, 12.5f), -20f);
+    }
+
+    /// <summary>A unit placed for a side as the placement grid places it, turned to face the camera's way once it has initialised.</summary>
+    private static SceneObject Unit(World world, string template, NPCTeams team, Vector3 at, float yaw)
+    {
+        var unit = BattleGround.Place(world, template, team, at).SceneObject;
+        unit.AddComponent<Facing>().Yaw = yaw;
+        return unit;
+    }
+
+    /// <summary>A muzzle flash and a puff of smoke at the end of the gun, fired every few seconds.</summary>
+    private static void GunFire(World world, Transform barrel)
+    {
+        var gun = world.CreateObject("Gun Fire", barrel);
+        var flash = world.CreateObject("MuzzleFlash", gun.Transform);
+        flash.Transform.LocalPosition = new Vector3(0f, 0f, 2.3f);
+        ParticlePresets.Add(flash, "MuzzleFlash", playOnEnable: false);
+        var smoke = world.CreateObject("GunSmoke", gun.Transform);
+        smoke.Transform.LocalPosition = new Vector3(0f, 0f, 2.4f);
+        ParticlePresets.Add(smoke, "Smoke", playOnEnable: false).Burst = 10;
+        gun.AddComponent<PeriodicEffects>().Interval = 3.2f;
     }
 
     private static void Sky(World world)
@@ -93,10 +101,7 @@ public static class ShowcaseScene
 
     private static void Terrain(World world)
     {
-        var ground = world.CreateObject("Ground");
-        var grass = ModelKit.Paint(world, "Ground", new Color(0.82f, 0.8f, 0.7f), ProceduralTextures.Grass);
-        grass.TextureTiling = new Vector2(90f, 90f);
-        ModelKit.Part(ground.Transform, "Field", ModelKit.Plane, Vector3.Zero, new Vector3(700f, 1f, 700f), grass);
+        var ground = world.CreateObject("Scenery");
         var dirt = ModelKit.Paint(world, "Road", new Color(0.95f, 0.9f, 0.85f), ProceduralTextures.Dirt);
         dirt.TextureTiling = new Vector2(2f, 70f);
         ModelKit.Part(ground.Transform, "Road", ModelKit.Plane, new Vector3(0f, 0.01f, 60f), new Vector3(4.5f, 1f, 160f), dirt);
@@ -129,7 +134,7 @@ public static class ShowcaseScene
                     new Vector3(0.3f, 0.65f, 0.36f), sand, new Vector3(0f, 0f, 90f));
         }
 
-        var rock = CommonPaints.Stone(world);
+        var rock = ModelKit.Paint(world, "Showcase Rock", new Color(0.55f, 0.55f, 0.53f));
         for (var i = 0; i < 25; i++)
         {
             var p = new Vector3(((float)random.NextDouble() - 0.5f) * 60f, 0f, 8f + (float)random.NextDouble() * 60f);
@@ -140,16 +145,15 @@ public static class ShowcaseScene
     }
 
     /// <summary>Five soldiers of one side in a loose wedge, each cycling through the animation states from a different point.</summary>
-    private static void Squad(World world, TeamColors team, Vector3 at, float yaw, int seed)
+    private static void Squad(World world, NPCTeams team, Vector3 at, float yaw, int seed)
     {
-        FigureWeapon[] arms = [FigureWeapon.Rifle, FigureWeapon.Sword, FigureWeapon.MachineGun, FigureWeapon.Rifle, FigureWeapon.MedicBag];
+        string[] soldiers = ["Rifleman", "Bayonet", "Machine Gunner", "Rifleman", "Medic"];
         Vector3[] offsets = [new(0f, 0f, 0f), new(-1.3f, 0f, 1.6f), new(1.3f, 0f, 1.4f), new(-0.6f, 0f, 3.4f), new(1.0f, 0f, 3.9f)];
-        for (var i = 0; i < arms.Length; i++)
+        for (var i = 0; i < soldiers.Length; i++)
         {
-            var soldier = FigureBuilder.Soldier(world, team, arms[i]);
-            Place(soldier, at + offsets[i], yaw + (i - 2) * 6f);
+            var soldier = Unit(world, soldiers[i], team, at + offsets[i], yaw + (i - 2) * 6f);
             soldier.AddComponent<AnimationCycler>().Offset = seed + i;
-            if (arms[i] == FigureWeapon.MedicBag) ParticlePresets.Add(soldier, "Heal", loop: true);
+            if (soldiers[i] == "Medic") ParticlePresets.Add(soldier, "Heal", loop: true);
         }
     }
 

@@ -5,7 +5,16 @@ public class SceneTests
     private static void Register(World world)
     {
         world.Scenes.Register("Menu", w => w.CreateObject("MenuCamera"));
-        world.Scenes.Register("Battle", w => w.CreateObject("BattleManager").Tag = "GameController");
+        world.Scenes.Register("Battle", w => w.CreateObject("BattleManager").Tag = "GameController", PrepareBattle);
+    }
+
+    private static IEnumerable<float> PrepareBattle(World world)
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            Assert.Null(world.Find("BattleManager"));
+            yield return i / 4f;
+        }
     }
 
     [Fact]
@@ -51,7 +60,7 @@ public class SceneTests
         }
 
         Assert.Equal(progress.OrderBy(p => p), progress);
-        Assert.True(progress[0] < 0.9f);
+        Assert.Equal([0.225f, 0.45f, 0.675f, 0.9f], progress.Take(4), (a, b) => MathF.Abs(a - b) < 1e-5f);
         Assert.Equal(0.9f, progress[^1]);
         Assert.False(load.IsDone);
         Assert.NotNull(t.World.Find("MenuCamera"));

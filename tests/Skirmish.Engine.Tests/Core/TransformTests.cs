@@ -128,4 +128,35 @@ public class TransformTests
         root.Transform.Rotation = MathEx.Euler(0, -70, 0);
         Agrees();
     }
+
+    [Fact]
+    public void An_observer_hears_every_change_of_its_own_transform_by_its_tag_and_none_of_an_ancestor()
+    {
+        var world = NewWorld();
+        var parent = world.CreateObject("parent").Transform;
+        var watched = world.CreateObject("watched").Transform;
+        var heard = new Heard();
+        watched.Observe(heard, tag: 7);
+
+        watched.Position = Vector3.One;
+        watched.Rotation = MathEx.Euler(0f, 30f, 0f);
+        watched.SetPositionAndRotation(Vector3.UnitX, Quaternion.Identity);
+        Assert.Equal([7, 7, 7], heard.Tags);
+        watched.SetParent(parent);
+        var afterReparenting = heard.Tags.Count;
+        parent.Position = Vector3.UnitZ;
+        watched.Observe(null);
+        watched.Position = Vector3.Zero;
+
+        Assert.True(afterReparenting > 3);
+        Assert.Equal(afterReparenting, heard.Tags.Count);
+        Assert.All(heard.Tags, tag => Assert.Equal(7, tag));
+        Assert.False(watched.IsObservedBy(heard));
+    }
+
+    private sealed class Heard : ITransformObserver
+    {
+        public List<int> Tags { get; } = [];
+        public void TransformChanged(int tag) => Tags.Add(tag);
+    }
 }

@@ -70,10 +70,11 @@ public class StorageTests
         using var t = new TestWorld();
         Directory.CreateDirectory(Path.Combine(t.DataDirectory, "Levels"));
         File.WriteAllText(Path.Combine(t.DataDirectory, "Levels", "Level1.json"), "{}");
-        using var log = Log.Capture();
-        Assert.Equal("{}", t.World.Resources.LoadText("Levels/Level1"));
-        Assert.Null(t.World.Resources.LoadText("../../etc/hostname"));
-        Assert.Null(t.World.Resources.LoadText("Missing"));
-        Assert.Equal(2, log.Errors.Count());
+        var resources = t.World.Resources;
+        Assert.Equal(new TextRead(Path.Combine(t.DataDirectory, "Levels", "Level1.json"), "{}", null), resources.ReadText("Levels/Level1"));
+        var outside = resources.ReadText("../../etc/hostname");
+        Assert.Null(outside.Text);
+        Assert.Contains("leaves", outside.Failure);
+        Assert.Equal(new TextRead(Path.Combine(t.DataDirectory, "Missing.json"), null, TextRead.Missing), resources.ReadText("Missing"));
     }
 }

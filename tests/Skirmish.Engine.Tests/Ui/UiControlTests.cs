@@ -134,4 +134,29 @@ public class UiControlTests
         ui.Frame();
         Assert.Equal("90%", bar.Label.Text);
     }
+
+    [Fact]
+    public void A_dialog_takes_every_touch_while_shown_and_its_one_button_closes_it()
+    {
+        using var ui = new UiFixture();
+        var behind = UiFactory.Button(ui.Root, "Behind", "Behind", new Vector2(200, 60), new Vector2(0, 200));
+        var pressedBehind = 0;
+        behind.OnClick.AddListener(() => pressedBehind++);
+        var dialog = UiFactory.Dialog(ui.World, "Alert");
+        var closed = 0;
+        dialog.Closed.AddListener(() => closed++);
+
+        dialog.Show("Alert", " You Don't Have Enough Coins !", "Ok");
+        ui.Click(new Vector2(640, 160));
+        ui.Click(new Vector2(40, 40));
+        Assert.Equal(0, pressedBehind);
+        Assert.Equal(0, ui.Touches.Presses);
+        Assert.Equal("Ok", dialog.Button!.GetComponentInChildren<UiText>()!.Text);
+
+        ui.Click(new Vector2(640, 360 + 86));
+        Assert.False(dialog.IsShown);
+        Assert.Equal(1, closed);
+        ui.Click(new Vector2(640, 160));
+        Assert.Equal(1, pressedBehind);
+    }
 }

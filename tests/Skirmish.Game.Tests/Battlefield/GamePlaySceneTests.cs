@@ -5,6 +5,7 @@ using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Battlefield;
 
@@ -37,13 +38,16 @@ public sealed class GamePlaySceneTests
         Assert.Equal(0f, field.Manager.Reference!.BattlePanel!.Alpha);
         Assert.Equal(1f, field.Manager.Reference.OtherPanel!.Alpha);
 
-        var ended = field.Host.StepUntil(() => field.Manager.BattleCompleted!.ActiveSelf, 180f);
+        var ended = field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 180f);
 
         Assert.True(ended, "no result panel within three minutes of battle");
         Assert.Contains(field.Manager.SandBoxWinText!.Text, new[] { "Soviet Wins", "German Wins", "DRAW" });
-        Assert.True(SaveData.Instance.Gems > gemsBefore);
+        Assert.Equal(gemsBefore + NPCManager.SandboxReward, SaveData.Instance.Gems);
+        Assert.True(field.Controller.SandboxCompleteTitle!.ActiveSelf);
+        Assert.False(field.Controller.LevelCompleteTitle!.ActiveSelf);
+        Assert.Equal(1, SaveData.Instance.Level);
 
-        field.Manager.BattleCompleted!.GetComponentsInChildren<Button>().First(b => b.Name == "Retry").Click();
+        field.Panels.LevelComplete!.GetComponentsInChildren<Button>().First(b => b.Name == "Retry").Click();
         field.Frames(2);
         Assert.False(GameManager.Instance.BattleStarted);
         Assert.Equal(1f, field.World.Time.TimeScale);
@@ -75,11 +79,11 @@ public sealed class GamePlaySceneTests
 
         field.Frames(2);
         field.Manager.StartBattle();
-        var ended = field.Host.StepUntil(() => field.Manager.BattleCompleted!.ActiveSelf || field.Manager.BattleLoose!.ActiveSelf, 180f);
+        var ended = field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf || field.Panels.LevelFailed!.ActiveSelf, 180f);
 
         Assert.True(ended, "no result panel within three minutes of battle");
-        Assert.True(field.Manager.BattleCompleted!.ActiveSelf, "three bayonets lost to the first level's rifle patrol");
-        Assert.Null(field.Manager.SandBoxWinText);
+        Assert.True(field.Panels.LevelComplete!.ActiveSelf, "three bayonets lost to the first level's rifle patrol");
+        Assert.Equal(2, SaveData.Instance!.Level);
     }
 
     [Fact]

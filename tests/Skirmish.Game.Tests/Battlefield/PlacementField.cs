@@ -41,6 +41,8 @@ public sealed class PlacementField : IDisposable
     public Host Host { get; }
     public NPCSpawner Spawner => NPCSpawner.Instance!;
     public NPCManager Manager => NPCManager.Instance!;
+    public Qor_GameController Controller => World.FindWithTag("GameController")!.GetComponent<Qor_GameController>()!;
+    public Game_Dialogues Panels => Controller.Game_Elements;
     public string DataDirectory { get; }
     public InputState Input => World.Input;
 

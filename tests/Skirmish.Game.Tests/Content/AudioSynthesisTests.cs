@@ -1,5 +1,8 @@
 using Skirmish.Engine;
 using Skirmish.Game.Content.Kit;
+using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Data;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Content;
 
@@ -37,6 +40,27 @@ public class AudioSynthesisTests
         var battle = ClipSynth.Render(AudioClips.BattleMusic);
         Assert.True(ClipSynth.Length(AudioClips.PlacementMusic) >= 10f);
         Assert.True(Onsets(battle) / ClipSynth.Length(AudioClips.BattleMusic) > Onsets(calm) / ClipSynth.Length(AudioClips.PlacementMusic));
+    }
+
+    [Fact]
+    public void Every_sound_a_unit_template_carries_is_a_catalogued_clip_the_window_can_play()
+    {
+        GameMeta.UseResources(Resources.Default());
+        var world = new World(seed: 1);
+        UnitTemplates.Register(world);
+        var clips = new List<AudioClip?>();
+        foreach (var name in UnitTemplates.Names.Append(UnitTemplates.EscortFighter))
+        {
+            var unit = world.Instantiate(name)!;
+            var weapon = unit.GetComponent<NPCWeapon>()!;
+            var behaviour = unit.GetComponent<NPCBehaviour>()!;
+            clips.AddRange([weapon.AttackSound, behaviour.Clip, behaviour.defaultIdle]);
+            clips.AddRange(unit.GetComponentsInChildren<AirPlaneMoveSound>().Select(s => s.EngineSound));
+            if (weapon.BulletPrefab is { } bullet && world.Instantiate(bullet)?.GetComponent<NPCProjectileBullet>() is { } round)
+                clips.AddRange([round.FireSound, round.ExplosionSound]);
+        }
+        Assert.NotEmpty(clips.OfType<AudioClip>());
+        Assert.All(clips.OfType<AudioClip>(), clip => Assert.Contains(clip, AudioClips.All));
     }
 
     /// <summary>Rises of the short-term loudness: beats per clip.</summary>

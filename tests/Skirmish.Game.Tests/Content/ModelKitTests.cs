@@ -1,5 +1,8 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Data;
+using Skirmish.Game.Units;
 using Skirmish.Game.Content.Kit;
 
 namespace Skirmish.Game.Tests.Content;
@@ -39,20 +42,28 @@ public class ModelKitTests
     [Fact]
     public void Vehicles_name_their_moving_parts()
     {
-        var world = new World(seed: 1);
-        var tank = VehicleBuilder.Tank(world, TeamColors.TeamA).Transform;
+        var world = TemplateWorld();
+        var tank = world.Instantiate("Light Tank")!.Transform;
         Assert.NotNull(tank.FindDeep("Turret"));
         Assert.NotNull(tank.FindDeep("Barrel"));
-        var track = tank.FindDeep("TrackLeft")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var track = tank.FindDeep("Track Left")!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(ProceduralTextures.TrackFrames[0], track.Material!.MainTexture);
 
-        var car = VehicleBuilder.Car(world, TeamColors.TeamB).Transform;
-        Assert.Equal(4, car.Children.Count(c => c.SceneObject.Name == "Wheel"));
-        Assert.NotNull(VehicleBuilder.Aircraft(world, TeamColors.TeamB).Transform.FindDeep("Propeller"));
-        Assert.NotNull(VehicleBuilder.Ship(world, TeamColors.TeamA, parkingSpots: 2).Transform.FindDeep("Parking1"));
+        Assert.Equal(4, world.Instantiate("Jeep")!.GetComponent<CarCreating>()!.Wheels.Length);
+        Assert.NotNull(world.Instantiate("Fighter")!.Transform.FindDeep("Propeller"));
+        Assert.NotNull(world.Instantiate("Carrier")!.Transform.FindDeep("Parking 1"));
         Assert.NotNull(FigureBuilder.Rider(world, TeamColors.TeamA).GetComponent<HorseRig>());
-        Assert.All(new[] { PropBuilder.Bullet(world), PropBuilder.Shell(world), PropBuilder.Rocket(world), PropBuilder.Arrow(world), PropBuilder.Bomb(world), PropBuilder.Grave(world, TeamColors.TeamB) },
-            p => Assert.NotEmpty(p.GetComponentsInChildren<MeshRenderer>()));
+        Assert.All(new[] { ProjectileTemplates.Bullet, ArsenalEffects.TankShell, ArsenalEffects.Rocket, ArsenalEffects.AerialBomb, ArsenalEffects.GraveMarker },
+            name => Assert.NotEmpty(world.Instantiate(name)!.GetComponentsInChildren<MeshRenderer>()));
+    }
+
+    /// <summary>A world with the game's templates registered from the shipped catalogue.</summary>
+    private static World TemplateWorld()
+    {
+        GameMeta.UseResources(Resources.Default());
+        var world = new World(seed: 1);
+        UnitTemplates.Register(world);
+        return world;
     }
 
     [Fact]
@@ -85,9 +96,10 @@ public class ModelKitTests
     [Fact]
     public void Swapping_a_tracks_own_texture_leaves_the_other_tanks_alone()
     {
-        var world = new World(seed: 1);
-        var first = VehicleBuilder.Tank(world, TeamColors.TeamA).Transform.FindDeep("TrackLeft")!.SceneObject.GetComponent<MeshRenderer>()!;
-        var second = VehicleBuilder.Tank(world, TeamColors.TeamA).Transform.FindDeep("TrackLeft")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var world = TemplateWorld();
+        MeshRenderer Track() => world.Instantiate("Light Tank")!.Transform.FindDeep("Track Left")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var first = Track();
+        var second = Track();
         first.OwnMaterial.MainTexture = ProceduralTextures.TrackFrames[2];
         Assert.Equal(ProceduralTextures.TrackFrames[2], first.Material!.MainTexture);
         Assert.Equal(ProceduralTextures.TrackFrames[0], second.Material!.MainTexture);

@@ -57,6 +57,49 @@ public class ShippedLevelTests
         }
     }
 
+    [Fact]
+    public void Each_level_has_its_objective_and_reward_tiers_and_the_timed_ones_pay_more_for_a_fast_win()
+    {
+        using var log = Log.Capture();
+        var file = LevelFile.Load(Resources.Default())!;
+
+        Assert.Equal(Levels, file.Definitions.Length);
+        Assert.True(file.Definitions.Count(d => d.isTimeBased) >= 2, "fewer than two timed levels");
+        foreach (var (level, n) in file.Definitions.Select((d, i) => (d, i + 1)))
+        {
+            Assert.NotEmpty(level.Objectives);
+            Assert.True(level.GiveReward, $"level {n} pays nothing");
+            if (!level.isTimeBased) continue;
+            int CoinsAt(int percentLeft) => level.RewardLevels.Where(t => t.MinTime <= percentLeft && percentLeft <= t.MaxTime)
+                .Sum(t => t.RewardInfo.Count(r => r.RewardType == Skirmish.Game.Flow.RewardTypes.Coins));
+            Assert.True(CoinsAt(80) > CoinsAt(20), $"level {n}: a fast win pays no more than a slow one");
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    private const string Good = """{"Objectives": [{"Instruction": "Win"}], "isTimeBased": true, "Minutes": 1, "GiveReward": true, "RewardLevels": [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": 0, "RewardAmount": 10}]}]}""";
+
+    [Theory]
+    [InlineData("""{"Objectives": [{"Instruction": "Win"}], "isTimeBased": true, "Seconds": 75}""", "countdown outside")]
+    [InlineData("""{"Objectives": [{"Instruction": "Win"}], "isTimeBased": true, "Minutes": 0}""", "countdown is 0:00")]
+    [InlineData("""{"Objectives": [{"Instruction": "Win"}], "RewardLevels": [{"MinTime": 60, "MaxTime": 40}]}""", "reward tier 60..40")]
+    [InlineData("""{"Objectives": []}""", "Objectives")]
+    [InlineData("""{"Objectives": [{"Instruction": "Win"}], "RewardLevels": [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": 7}]}]}""", "unknown type")]
+    public void A_faulty_level_definition_is_named_and_played_plain_and_the_others_stay(string bad, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("skirmish-levels-").FullName;
+        File.WriteAllText(Path.Combine(folder, "Levels.json"), $$"""{"Levels": [{"Levels": []}, {"Levels": []}], "Definitions": [{{Good}}, {{bad}}]}""");
+        using var log = Log.Capture();
+
+        var file = LevelFile.Load(new Resources(folder))!;
+
+        Assert.Contains(log.Errors, e => e.Contains("Definitions entry 2 (level 2)", StringComparison.Ordinal) && e.Contains(message, StringComparison.Ordinal));
+        Assert.True(file.Definitions[0].isTimeBased);
+        Assert.False(file.Definitions[1].isTimeBased);
+        Assert.Single(file.Definitions[1].Objectives);
+        Directory.Delete(folder, recursive: true);
+    }
+
     // Fighting power of one unit: the geometric mean of its damage rate and battle health.
     private static double Power(int id, int upgrade)
     {

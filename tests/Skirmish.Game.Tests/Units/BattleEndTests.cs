@@ -45,44 +45,41 @@ public sealed class BattleEndTests
         Assert.Equal(("1", "0", "1", "2", "1", "0"), VictoryFigures(battle));
     }
 
-    [Fact]
-    public void Sandbox_double_death_first_gives_the_survivors_win_then_rewrites_it_to_a_draw_and_pays_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sandbox_the_first_side_to_fall_decides_the_result_and_it_pays_once(bool kamikaze)
     {
         using var battle = new BattleHarness(sandbox: true);
-        var soviet = battle.Place(Unit, NPCTeams.TeamA, 0f, -60f);
-        var german = battle.Place(Unit, NPCTeams.TeamB, 0f, 60f);
-        StartAndRun(battle);
         using var log = Log.Capture();
+        if (kamikaze)
+        {
+            // A last kamikaze and the last enemy both fall to its one charge.
+            battle.Place("Kamikaze", NPCTeams.TeamA, 0f, 0f);
+            var target = battle.Place("Bayonet", NPCTeams.TeamB, 0f, 1.8f);
+            target.GetComponent<NPCMovement>()!.MoveSpeed = 0f;
+            target.Health = 10f;
+            battle.PressStart();
+            Assert.True(battle.RunUntil(() => battle.Manager.TeamACount + battle.Manager.TeamBCount == 0, 10f));
+        }
+        else
+        {
+            var soviet = battle.Place(Unit, NPCTeams.TeamA, 0f, -60f);
+            var german = battle.Place(Unit, NPCTeams.TeamB, 0f, 60f);
+            StartAndRun(battle);
+            Kill(battle, soviet, german);
+        }
+        battle.Frame(200);
 
-        Kill(battle, soviet, german);
-
-        Assert.Equal(["TeamBWin", "DRAW"], log.Entries.Select(e => e.Message).Where(m => m is "TeamBWin" or "DRAW" or "TEAmAwin"));
-        Assert.Equal("DRAW", battle.Text(battle.Manager.SandBoxWinText));
-        Assert.Equal([0, 0], battle.Controller.LevelChecks);
-        Assert.Equal(20, SaveData.Instance!.Gems);
+        Assert.Equal(0, battle.Manager.TeamACount + battle.Manager.TeamBCount);
+        Assert.Equal(["TeamBWin"], log.Entries.Select(e => e.Message).Where(m => m is "TeamBWin" or "DRAW" or "TEAmAwin"));
+        Assert.Equal("German Wins", battle.Text(battle.Manager.SandBoxWinText));
+        Assert.Equal([0], battle.Controller.LevelChecks);
+        Assert.Equal(NPCManager.SandboxReward, SaveData.Instance!.Gems);
     }
 
     [Fact]
-    public void Sandbox_a_last_kamikaze_and_the_last_enemy_both_fall_to_its_one_charge()
-    {
-        using var battle = new BattleHarness(sandbox: true);
-        battle.Place("Kamikaze", NPCTeams.TeamA, 0f, 0f);
-        var german = battle.Place("Bayonet", NPCTeams.TeamB, 0f, 1.8f);
-        german.GetComponent<NPCMovement>()!.MoveSpeed = 0f;
-        german.Health = 10f;
-        using var log = Log.Capture();
-        battle.PressStart();
-
-        Assert.True(battle.RunUntil(() => battle.Manager.TeamACount + battle.Manager.TeamBCount == 0, 10f));
-
-        Assert.Equal(["TeamBWin", "DRAW"], log.Entries.Select(e => e.Message).Where(m => m is "TeamBWin" or "DRAW" or "TEAmAwin"));
-        Assert.Equal("DRAW", battle.Text(battle.Manager.SandBoxWinText));
-        Assert.Equal([0, 0], battle.Controller.LevelChecks);
-        Assert.Equal(20, SaveData.Instance!.Gems);
-    }
-
-    [Fact]
-    public void Level_enemy_wiped_out_is_a_victory_without_coins()
+    public void Level_enemy_wiped_out_is_a_victory_that_pays_the_level_reward_and_opens_the_next_level()
     {
         using var battle = new BattleHarness(sandbox: false);
         battle.Place(Unit, NPCTeams.TeamA, 0f, -60f);
@@ -96,7 +93,9 @@ public sealed class BattleEndTests
         Assert.True(battle.Manager.BattleCompleted!.ActiveSelf);
         Assert.False(battle.Manager.BattleLoose!.ActiveSelf);
         Assert.Equal("", battle.Text(battle.Manager.SandBoxWinText));
-        Assert.Equal(0, SaveData.Instance!.Gems);
+        Assert.Equal(battle.Controller.CoinsGranted, SaveData.Instance!.Gems);
+        Assert.True(battle.Controller.CoinsGranted > 0);
+        Assert.Equal(2, SaveData.Instance.Level);
         Assert.Same(german.SceneObject, battle.Camera.GetComponent<Skirmish.Game.Battlefield.ActionCamera>()!.Target);
     }
 
@@ -123,7 +122,7 @@ public sealed class BattleEndTests
     }
 
     [Fact]
-    public void Level_both_sides_gone_ends_as_a_victory_after_the_loss_report()
+    public void Level_both_sides_gone_after_the_loss_stays_a_loss_and_pays_nothing()
     {
         using var battle = new BattleHarness(sandbox: false);
         var soviet = battle.Place(Unit, NPCTeams.TeamA, 0f, -60f);
@@ -131,8 +130,11 @@ public sealed class BattleEndTests
         StartAndRun(battle);
 
         Kill(battle, soviet, german);
+        battle.Frame(200);
 
-        Assert.Equal([1, 0], battle.Controller.LevelChecks);
+        Assert.Equal([1], battle.Controller.LevelChecks);
+        Assert.False(battle.Controller.Won);
+        Assert.Equal(0, SaveData.Instance!.Gems);
     }
 
     [Fact]

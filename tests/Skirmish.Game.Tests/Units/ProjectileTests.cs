@@ -165,7 +165,7 @@ public sealed class ProjectileTests
     {
         using var log = Log.Capture();
         using var battle = new BattleHarness(sandbox: true);
-        var names = UnitTemplates.Names.Append(ArsenalTemplates.EscortFighter).ToArray();
+        var names = UnitTemplates.Names.Append(UnitTemplates.EscortFighter).ToArray();
         for (var i = 0; i < names.Length; i++)
         {
             battle.Place(names[i], NPCTeams.TeamA, (i - names.Length / 2f) * 6f, -25f);

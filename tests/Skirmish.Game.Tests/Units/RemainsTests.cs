@@ -128,6 +128,29 @@ public sealed class RemainsTests
         Assert.Empty(Spawned(battle, ArsenalEffects.ShipFire));
     }
 
+    [Theory]
+    [InlineData("Mech Warrior")]
+    [InlineData("Jeep")]
+    [InlineData("Carrier")]
+    [InlineData("Fighter")]
+    public void The_fire_a_death_hands_out_goes_back_to_the_pool_once_the_remains_are_gone(string unit)
+    {
+        using var battle = new BattleHarness();
+        var victim = battle.Place(unit, NPCTeams.TeamA, 0f, 0f);
+        var fire = victim.GetComponent<NPCBehaviourType>()!.Particle!;
+        for (var i = 0; i < 4; i++) battle.Place("Mech Warrior", NPCTeams.TeamB, -9f + i * 6f, 30f);
+        KeepBattleGoing(battle);
+        battle.PressStart();
+        var died = false;
+        victim.NPC_Events.OnDead += () => died = true;
+
+        Assert.True(battle.RunUntil(() => died, 180f), $"the {unit} outlived four Mech Warriors");
+        Assert.True(battle.RunUntil(() => Spawned(battle, fire).Any(), 1f), $"the {unit} burnt without its fire");
+        battle.RunUntil(() => false, 12f);
+
+        Assert.Empty(Spawned(battle, fire));
+    }
+
     [Fact]
     public void A_pooled_effect_with_a_timed_return_lives_its_full_time_at_every_hand_out()
     {

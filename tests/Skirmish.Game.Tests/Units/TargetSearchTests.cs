@@ -25,7 +25,7 @@ public sealed class TargetSearchTests : IDisposable
         {
             var own = Team(random.Next(0, 40), random, () => NPCTypes.Melee);
             var enemies = Team(random.Next(1, 30), random, () => random.Next(6) == 0 ? NPCTypes.AirWithStaticFire : random.Next(8) == 0 ? NPCTypes.AirWithContinueFire : NPCTypes.Ranged);
-            foreach (var e in enemies) e.AI.CurrentAttackers = random.Next(0, 6) == 0 ? random.Next(0, 60) : random.Next(0, 4);
+            foreach (var e in enemies) e.AI.CurrentAttackers = random.Next(0, 6) == 0 ? random.Next(-2, 60) : random.Next(0, 4);
             KillSome(enemies, random);
             var weapon = random.Next(2) == 0 ? NPCWeapons.MELEE : NPCWeapons.PROJECTILE;
             var p = new Vector3(random.Next(-5, 6), 0f, random.Next(-5, 6));
@@ -39,6 +39,44 @@ public sealed class TargetSearchTests : IDisposable
             Assert.Same(literal.TargetAI_B, fast.TargetAI_B);
             Assert.Same(literal.TargetAI_T, fast.TargetAI_T);
             Assert.Equal(literal.CurrentAttackers, fast.CurrentAttackers);
+            Assert.Equal(literal.NPCAttackers, fast.NPCAttackers);
+        }
+    }
+
+    [Fact]
+    public void The_search_over_the_team_lists_follows_every_move_counter_change_and_loss_of_the_enemies()
+    {
+        var random = new Random(17);
+        var carrier = world.CreateObject("Carrier");
+        for (var i = 0; i < 12; i++) Join(NPCTeams.TeamA, Unit(NPCTypes.Melee, NPCWeapons.MELEE, Vector3.Zero));
+        for (var i = 0; i < 40; i++)
+        {
+            var type = random.Next(6) == 0 ? NPCTypes.AirWithStaticFire : NPCTypes.Ranged;
+            var enemy = Unit(type, NPCWeapons.PROJECTILE, new Vector3(random.Next(-20, 21), 0f, random.Next(-20, 21)));
+            if (i % 5 == 0) enemy.Transform.SetParent(carrier.Transform);
+            Join(NPCTeams.TeamB, enemy);
+        }
+
+        for (var round = 0; round < 300; round++)
+        {
+            var enemies = manager.TeamB_NPC;
+            var someone = enemies[random.Next(enemies.Count)];
+            switch (random.Next(6))
+            {
+                case 0: someone.AITransform.Position = new Vector3(random.Next(-20, 21), 0f, random.Next(-20, 21)); break;
+                case 1: carrier.Transform.Position = new Vector3(random.Next(-9, 10), 0f, random.Next(-9, 10)); break;
+                case 2: someone.AI.CurrentAttackers = random.Next(-1, 14); break;
+                case 3 when enemies.Count > 5: manager.RemoveFromNPCList(NPCTeams.TeamB, someone.AI, someone.AITransform); break;
+                case 4 when random.Next(4) == 0: world.DestroyNow(someone.AITransform.SceneObject); break;
+                default: someone.AI.AssignAttacker(someone.AITransform, someone.AI); break;
+            }
+            var weapon = random.Next(2) == 0 ? NPCWeapons.MELEE : NPCWeapons.PROJECTILE;
+            var p = new Vector3(random.Next(-9, 10), 0f, random.Next(-9, 10));
+            var literal = Unit(NPCTypes.Melee, weapon, p);
+            var fast = Unit(NPCTypes.Melee, weapon, p);
+
+            var expected = LiteralSearch(manager.TeamA_NPC, enemies, p, literal);
+            Assert.Same(expected, manager.SearchForTargetNPC(manager.TeamA_NPC, enemies, p, fast));
             Assert.Equal(literal.NPCAttackers, fast.NPCAttackers);
         }
     }
@@ -199,6 +237,13 @@ public sealed class TargetSearchTests : IDisposable
         behaviour.NPC_Weapon = obj.AddComponent<NPCWeapon>();
         behaviour.NPC_Weapon.Weapon = weapon;
         return behaviour;
+    }
+
+    // A unit that registers as its state machine would: with a state machine beside it, never started here.
+    private void Join(NPCTeams team, NPCBehaviour unit)
+    {
+        unit.SceneObject.AddComponent<NPCStateManager>();
+        manager.AddToNPCList(team, unit, unit.Transform);
     }
 
     private static NPCs Record(NPCBehaviour unit) => new(unit, unit.Transform);

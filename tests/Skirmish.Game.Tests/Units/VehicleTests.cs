@@ -29,28 +29,31 @@ public sealed class VehicleTests
         if (speed < 0f) Assert.InRange(spinner.rotateDegree, -360f, 0f);
     }
 
-    [Fact]
-    public void A_patrol_fighter_that_lands_on_its_spot_stands_idle_for_two_seconds_then_takes_off_while_another_crossing_changes_nothing()
+    // The run ends beyond the strip on either side of it, and for either team.
+    [Theory]
+    [InlineData(NPCTeams.TeamA, 40f)]
+    [InlineData(NPCTeams.TeamA, -40f)]
+    [InlineData(NPCTeams.TeamB, 40f)]
+    [InlineData(NPCTeams.TeamB, -40f)]
+    public void A_patrol_fighter_back_from_its_attack_run_lands_on_its_strip_stands_idle_for_two_seconds_then_takes_off(NPCTeams team, float enemyAt)
     {
         using var battle = new BattleHarness();
-        var fighter = battle.Place("Fighter", NPCTeams.TeamA, 0f, 0f);
-        var stranger = battle.Place("Fighter", NPCTeams.TeamA, 30f, 0f);
+        var fighter = battle.Place("Fighter", team, 0f, 0f);
+        var enemy = team == NPCTeams.TeamA ? NPCTeams.TeamB : NPCTeams.TeamA;
+        battle.Place("Bayonet", enemy, enemyAt, enemyAt).GetComponent<NPCMovement>()!.MoveSpeed = 0f;
         KeepBattleGoing(battle);
         battle.PressStart();
-        battle.RunUntil(() => fighter.GetBehaviouType().InAir && fighter.NPC_State.State == NPCStates.Search, 6f);
-        var strip = fighter.GetBehaviouType().LandingPoint!;
-        fighter.NPC_State.StopAllRoutines();
-        stranger.Transform.Position = strip.Position + new Vector3(0f, 0.5f, 0f);
-        battle.Frame(250);
-        Assert.Equal(NPCStates.Search, fighter.NPC_State.State);
+        battle.Frame();
+        var strip = fighter.GetBehaviouType().LandingPoint!.Position;
 
-        fighter.Transform.Position = strip.Position + new Vector3(0f, 6f, 0f);
-        fighter.NPC_State.ChangeNPCState(NPCStates.FlyDown);
-        fighter.NPC_State.StartNPC();
-        var landed = TimeUntil(battle, () => fighter.NPC_Anim.Anim?.CurrentState == fighter.NPC_Anim.IdleState && fighter.Transform.Position.Y < 2f, 5f);
+        Assert.True(battle.RunUntil(() => fighter.NPC_State.State == NPCStates.Retreat, 60f), "the fighter made no attack run");
+        var landed = TimeUntil(battle, () => fighter.NPC_Anim.Anim?.CurrentState == fighter.NPC_Anim.IdleState, 40f);
+        var at = fighter.Transform.Position;
         var upAgain = TimeUntil(battle, () => fighter.NPC_State.State == NPCStates.FlyUp, 4f);
         battle.Frame(100);
 
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(strip.X, strip.Z)), 0f, 3f);
+        Assert.InRange(at.Y, -0.5f, 2f);
         Assert.InRange(upAgain - landed, 2f - 0.05f, 2f + 0.05f);
         Assert.True(fighter.Transform.Position.Y > 5f, $"still at {fighter.Transform.Position.Y}");
     }
@@ -95,7 +98,7 @@ public sealed class VehicleTests
     public void A_fighter_that_crashes_into_an_enemy_kills_it_and_one_of_its_own_side_lives(NPCTeams other, bool dies)
     {
         using var battle = new BattleHarness();
-        var fighter = battle.Place(ArsenalTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
+        var fighter = battle.Place(UnitTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
         var unit = battle.Place("Bayonet", other, 0f, 6f);
         battle.Frame(2);
         var body = fighter.GetComponent<RigidBody>()!;
@@ -187,7 +190,7 @@ public sealed class VehicleTests
     {
         using var battle = new BattleHarness();
         var plays = 0;
-        var fighter = battle.Place(ArsenalTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
+        var fighter = battle.Place(UnitTemplates.EscortFighter, NPCTeams.TeamA, 0f, 0f);
         battle.Frame();
         var engine = fighter.SOund!;
         battle.World.Audio.Backend = commands =>

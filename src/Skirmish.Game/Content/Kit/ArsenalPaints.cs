@@ -21,14 +21,11 @@ internal static class ArsenalPaints
     public const string Cloud = "Cloud_Edit";
     public const string Zeppelin = "Zeppelin Skin_Edit";
 
-    /// <summary>Frames of the tread animation, in order.</summary>
-    public static readonly string[] TrackFrames = ["Track0", "Track1", "Track2", "Track3"];
-
     public static void Register(World world)
     {
         var m = world.Render.Materials;
         m.Define(Rubber, new Color(0.08f, 0.08f, 0.08f));
-        m.Define(Track, new Color(0.2f, 0.19f, 0.18f), TrackFrames[0]);
+        m.Define(Track, new Color(0.2f, 0.19f, 0.18f), ProceduralTextures.TrackFrames[0]);
         m.Define(Glass, new Color(0.55f, 0.7f, 0.8f));
         m.Define(Canvas, new Color(0.55f, 0.5f, 0.36f));
         m.Define(Deck, new Color(0.45f, 0.36f, 0.25f));

@@ -17,6 +17,12 @@ public static class AudioClips
     public const string EngineDrone = "EngineDrone";
     public const string Click = "Click";
 
+    /// <summary>A unit type bought its next level.</summary>
+    public const string Upgrade = "Upgrade";
+
+    /// <summary>A unit type reached its last level.</summary>
+    public const string MaxLevel = "MaxLevel";
+
     /// <summary>The calm loop played while the armies are placed.</summary>
     public const string PlacementMusic = "PlacementMusic";
 

@@ -11,6 +11,7 @@ public static class ClipSynth
     [
         AudioClips.Rifle, AudioClips.MachineGun, AudioClips.Cannon, AudioClips.Explosion, AudioClips.Blade,
         AudioClips.Hooves, AudioClips.EngineDrone, AudioClips.Click, AudioClips.PlacementMusic, AudioClips.BattleMusic,
+        AudioClips.Upgrade, AudioClips.MaxLevel,
     ];
 
     /// <summary>Seconds of a clip; loops are whole bars so they repeat seamlessly.</summary>
@@ -24,6 +25,8 @@ public static class ClipSynth
         AudioClips.Hooves => 0.8f,
         AudioClips.EngineDrone => 2f,
         AudioClips.Click => 0.07f,
+        AudioClips.Upgrade => 0.6f,
+        AudioClips.MaxLevel => 1.4f,
         AudioClips.PlacementMusic => CalmBeats * 60f / CalmTempo,
         AudioClips.BattleMusic => BattleBeats * 60f / BattleTempo,
         _ => throw new ArgumentException($"no clip named '{name}'", nameof(name)),
@@ -45,6 +48,8 @@ public static class ClipSynth
             case AudioClips.Hooves: Hooves(samples, sampleRate, noise); break;
             case AudioClips.EngineDrone: Drone(samples, sampleRate); break;
             case AudioClips.Click: Click(samples, sampleRate); break;
+            case AudioClips.Upgrade: Arpeggio(samples, sampleRate, [72, 76, 79], 0.08f); break;
+            case AudioClips.MaxLevel: Fanfare(samples, sampleRate); break;
             case AudioClips.PlacementMusic: CalmMusic(samples, sampleRate); break;
             case AudioClips.BattleMusic: BattleMusicLoop(samples, sampleRate, noise); break;
         }
@@ -138,6 +143,20 @@ public static class ClipSynth
             var t = i / (float)rate;
             s[i] = MathF.Sin(MathF.Tau * 1320f * t) * MathF.Exp(-t / 0.012f);
         }
+    }
+
+    /// <summary>Rising plucked notes, one after another: a purchase made.</summary>
+    private static void Arpeggio(float[] s, int rate, int[] notes, float step)
+    {
+        for (var i = 0; i < notes.Length; i++) Pluck(s, rate, i * step, 0.4f, Midi(notes[i]), 0.35f);
+    }
+
+    /// <summary>A short brass call up to a held major chord: the last level reached.</summary>
+    private static void Fanfare(float[] s, int rate)
+    {
+        Arpeggio(s, rate, [67, 72, 76], 0.11f);
+        foreach (var note in new[] { 72, 76, 79, 84 }) Saw(s, rate, 0.36f, 0.9f, Midi(note), 0.16f);
+        Pad(s, rate, 0.36f, 1f, Midi(48), 0.25f);
     }
 
     /// <summary>Soft pads over C, A minor, F and G with a plucked arpeggio on top.</summary>

@@ -44,9 +44,8 @@ public static class FigureBuilder
     /// Six joints draw one compound mesh each, so a soldier is six instances to draw.</summary>
     private static void Body(Transform at, TeamColors team, FigureWeapon weapon, bool seated, SceneObject? rigOwner = null)
     {
-        var w = at.SceneObject.World;
-        var skin = CommonPaints.Skin(w).Color;
-        var boots = CommonPaints.Boots(w).Color;
+        var skin = UnitPaints.ColourOf(UnitPaints.Skin);
+        var boots = UnitPaints.ColourOf(UnitPaints.Boots);
         var prefix = "Figure/" + team.Name + "/";
 
         var hips = ModelKit.Joint(at, "Hips", new Vector3(0f, HipsHeight, 0f));
@@ -70,7 +69,7 @@ public static class FigureBuilder
         var armLeft = Arm(torso, "ArmLeft", -0.3f, prefix + "Arm", team, skin, []);
         var slotPosition = new Vector3(0f, -0.6f, 0.02f);
         var slotRotation = MathEx.Euler(80f, 0f, 0f);
-        var held = WeaponBuilder.Pieces(w, weapon)
+        var held = WeaponBuilder.Pieces(weapon)
             .Select(p => p with { Position = slotPosition + slotRotation.Rotate(p.Position), Euler = MathEx.ToEuler(slotRotation * MathEx.Euler(p.Euler)) })
             .ToArray();
         var armRight = Arm(torso, "ArmRight", 0.3f, prefix + "Arm/" + weapon, team, skin, held);

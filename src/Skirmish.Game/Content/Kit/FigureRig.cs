@@ -26,23 +26,23 @@ public sealed class FigureRig : Component
     /// <summary>Hips height above the figure's feet in the rest pose, in the rig's own units.</summary>
     public float HipsRestHeight { get; set; }
 
+    /// <summary>Beyond this distance from the main camera the figure is posed on alternate ticks.</summary>
+    public const float HalfRateDistance = 35f;
+
+    // Run-time state.
     private Animator? animator;
 
     /// <summary>The pose applied at the last late tick.</summary>
     public FigurePose Pose { get; private set; }
 
-    protected override void Start() => animator = GetComponent<Animator>();
-
-    /// <summary>Beyond this distance from the main camera the figure is posed on alternate ticks.</summary>
-    public const float HalfRateDistance = 35f;
-
-    // Far figures take turns in the order their world made them, so that each tick poses half of them.
-    // (Their instance ids would not do: every figure is built the same way, so all of them share one
-    // parity. Nor would one count for the process: worlds made side by side would interleave it.)
+    // Far figures take turns in the order their world made them (every figure is built alike, so
+    // instance ids share one parity), so that each tick poses half of them.
     private static readonly ConditionalWeakTable<World, StrongBox<int>> madeIn = new();
     private int turn;
 
     protected override void Awake() => turn = Interlocked.Increment(ref madeIn.GetOrCreateValue(World).Value) & 1;
+
+    protected override void Start() => animator = GetComponent<Animator>();
 
     protected override void LateUpdate()
     {

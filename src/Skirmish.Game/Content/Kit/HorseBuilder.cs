@@ -9,16 +9,16 @@ public static class HorseBuilder
     public static void Horse(Transform root)
     {
         var w = root.SceneObject.World;
-        var coat = CommonPaints.Horse(w);
-        var mane = CommonPaints.Mane(w);
-        var hoof = CommonPaints.Boots(w);
+        var coat = UnitPaints.Material(w, UnitPaints.Horse);
+        var mane = UnitPaints.Material(w, UnitPaints.Mane);
+        var hoof = UnitPaints.Material(w, UnitPaints.Boots);
         var body = ModelKit.Joint(root, "HorseBody", new Vector3(0f, 1.15f, 0f));
         ModelKit.Part(body, "Barrel", ModelKit.Capsule, Vector3.Zero, new Vector3(0.62f, 1.7f, 0.7f), coat, new Vector3(90f, 0f, 0f));
         ModelKit.Part(body, "Neck", ModelKit.Box, new Vector3(0f, 0.38f, 0.78f), new Vector3(0.3f, 0.75f, 0.36f), coat, new Vector3(35f, 0f, 0f));
         ModelKit.Part(body, "Head", ModelKit.Box, new Vector3(0f, 0.72f, 1.08f), new Vector3(0.26f, 0.28f, 0.62f), coat, new Vector3(25f, 0f, 0f));
         ModelKit.Part(body, "Mane", ModelKit.Box, new Vector3(0f, 0.52f, 0.72f), new Vector3(0.08f, 0.7f, 0.2f), mane, new Vector3(35f, 0f, 0f));
         ModelKit.Part(body, "Tail", ModelKit.Box, new Vector3(0f, -0.05f, -0.95f), new Vector3(0.1f, 0.6f, 0.12f), mane, new Vector3(-25f, 0f, 0f));
-        ModelKit.Part(body, "Saddle", ModelKit.Box, new Vector3(0f, 0.33f, -0.05f), new Vector3(0.66f, 0.1f, 0.55f), CommonPaints.Wood(w));
+        ModelKit.Part(body, "Saddle", ModelKit.Box, new Vector3(0f, 0.33f, -0.05f), new Vector3(0.66f, 0.1f, 0.55f), UnitPaints.Material(w, UnitPaints.Wood));
 
         var rig = root.SceneObject.AddComponent<HorseRig>();
         rig.FrontLeft = Leg(body, "FrontLeft", new Vector3(-0.2f, -0.2f, 0.6f), coat, hoof);

@@ -12,6 +12,7 @@ public sealed class HorseRig : Component
     public Transform? BackLeft { get; set; }
     public Transform? BackRight { get; set; }
 
+    // Run-time state.
     private Animator? animator;
 
     protected override void Start() => animator = GetComponent<Animator>();

@@ -6,18 +6,11 @@ namespace Skirmish.Game.Content.Kit;
 /// <summary>Held weapons, built along the slot's +Z (forward from the fist).</summary>
 public static class WeaponBuilder
 {
-    /// <summary>Puts the weapon into a slot as one compound part.</summary>
-    public static void Build(Transform slot, FigureWeapon weapon)
-    {
-        var pieces = Pieces(slot.SceneObject.World, weapon);
-        if (pieces.Length > 0) ModelKit.Compound(slot, "Weapon", "Weapon/" + weapon, pieces);
-    }
-
     /// <summary>The weapon's primitives relative to the slot.</summary>
-    public static MeshPiece[] Pieces(World w, FigureWeapon weapon)
+    public static MeshPiece[] Pieces(FigureWeapon weapon)
     {
-        var wood = CommonPaints.Wood(w).Color;
-        var metal = CommonPaints.Gunmetal(w).Color;
+        var wood = UnitPaints.ColourOf(UnitPaints.Wood);
+        var metal = UnitPaints.ColourOf(UnitPaints.Steel);
         return weapon switch
         {
             FigureWeapon.Rifle =>
@@ -34,7 +27,7 @@ public static class WeaponBuilder
             FigureWeapon.Sword =>
             [
                 new MeshPiece(ModelKit.Box, new Vector3(0f, 0f, 0.06f), new Vector3(0.16f, 0.03f, 0.03f), metal),
-                new MeshPiece(ModelKit.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.025f, 0.07f, 0.85f), CommonPaints.Steel(w).Color),
+                new MeshPiece(ModelKit.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.025f, 0.07f, 0.85f), UnitPaints.ColourOf(UnitPaints.Blade)),
             ],
             FigureWeapon.Club =>
             [
@@ -48,8 +41,8 @@ public static class WeaponBuilder
             ],
             FigureWeapon.MedicBag =>
             [
-                new MeshPiece(ModelKit.Box, new Vector3(0f, -0.05f, 0.1f), new Vector3(0.12f, 0.22f, 0.26f), ModelKit.Paint(w, "MedicWhite", new Color(0.92f, 0.92f, 0.9f)).Color),
-                new MeshPiece(ModelKit.Box, new Vector3(0.065f, -0.05f, 0.1f), new Vector3(0.01f, 0.12f, 0.04f), ModelKit.Paint(w, "MedicRed", new Color(0.85f, 0.08f, 0.08f)).Color),
+                new MeshPiece(ModelKit.Box, new Vector3(0f, -0.05f, 0.1f), new Vector3(0.12f, 0.22f, 0.26f), UnitPaints.ColourOf(UnitPaints.Bandage)),
+                new MeshPiece(ModelKit.Box, new Vector3(0.065f, -0.05f, 0.1f), new Vector3(0.01f, 0.12f, 0.04f), UnitPaints.ColourOf(UnitPaints.Cross)),
             ],
             _ => [],
         };

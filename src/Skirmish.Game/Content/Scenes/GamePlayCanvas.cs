@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
 using Skirmish.Game.Data;
+using Skirmish.Game.Progress;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Content.Scenes;
@@ -17,6 +18,9 @@ public sealed class GamePlayCanvas
 
     /// <summary>Reference space the layout needs: the canvas never scales up so far that less of it fits the window.</summary>
     public static readonly Vector2 LayoutSize = new(1100f, 600f);
+
+    /// <summary>Distance between the class tabs: the row and the menu button share the top edge of the narrowest window.</summary>
+    private const float TabSpacing = 134f;
 
     /// <summary>Where the unit information panel opens: under the class panel on the left, clear of both grids.</summary>
     public static readonly Vector2 InfoDockPosition = new(12f, -206f);
@@ -40,6 +44,9 @@ public sealed class GamePlayCanvas
     public ButtonsInstantiateManager Buttons { get; private set; } = null!;
     public ShowSpecificationOfArmyMan Specification { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
+    public Button UpgradeButton { get; private set; } = null!;
+    public Button UnlockVideoButton { get; private set; } = null!;
+    public UpgradePanel Upgrades { get; private set; } = null!;
     public Button SpecialViewButton { get; private set; } = null!;
     public Button StartViewButton { get; private set; } = null!;
     public Button HelpButton { get; private set; } = null!;
@@ -62,8 +69,22 @@ public sealed class GamePlayCanvas
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
     public HealthBars HealthBars { get; private set; } = null!;
+    public Button MenuButton { get; private set; } = null!;
+    public SceneObject Objective { get; private set; } = null!;
+    public UiText InstructionText { get; private set; } = null!;
+    public SceneObject Timer { get; private set; } = null!;
+    public UiText Timer_txt { get; private set; } = null!;
+    public SceneObject CountDown { get; private set; } = null!;
     public ResultPanel Victory { get; private set; } = null!;
+    public ResultPanel Final { get; private set; } = null!;
     public ResultPanel Defeat { get; private set; } = null!;
+    public SceneObject PauseMenu { get; private set; } = null!;
+    public Button ResumeButton { get; private set; } = null!;
+    public Button PauseRetryButton { get; private set; } = null!;
+    public Button PauseMenuButton { get; private set; } = null!;
+
+    /// <summary>Every result panel, in the order victory, last victory, defeat.</summary>
+    public IEnumerable<ResultPanel> Results => [Victory, Final, Defeat];
 
     public static GamePlayCanvas Build(World world, bool sandbox, int level)
     {
@@ -87,8 +108,14 @@ public sealed class GamePlayCanvas
         ui.BudgetInfo = Popup(root, "Budget Popup", "金币不足 · Not enough coins left for this unit");
         ui.BuildHint(ui.PlacementPanel.Transform);
 
-        ui.Victory = ResultPanel.Build(root, "BattleCompleted", sandbox ? "战斗结束 · BATTLE OVER" : "胜利 · VICTORY", UiPalette.Olive, sandbox);
-        ui.Defeat = ResultPanel.Build(root, "BattleLoose", "失败 · DEFEAT", UiPalette.Alarm, withResultLine: false);
+        ui.BuildObjective(root);
+        ui.Victory = ResultPanel.Build(root, "LevelComplete", "胜利 · VICTORY", UiPalette.Olive, ResultPanel.Kind.Victory, "战斗结束 · BATTLE OVER");
+        ui.Final = ResultPanel.Build(root, "FinalComplete", "全部通关 · ALL LEVELS WON", UiPalette.BrassLight, ResultPanel.Kind.Final);
+        ui.Defeat = ResultPanel.Build(root, "LevelFailed", "失败 · DEFEAT", UiPalette.Alarm, ResultPanel.Kind.Defeat);
+        if (sandbox) ui.Victory.WithoutNext();
+        ui.BuildPauseMenu(root);
+
+        ui.Upgrades = UpgradePanel.Build(world, root);
 
         ui.Switch.BattlePanel = ui.PlacementPanel;
         ui.Switch.OtherPanel = ui.BattlePanel;
@@ -97,7 +124,7 @@ public sealed class GamePlayCanvas
 
     private void BuildClassPanels(Transform parent)
     {
-        var tabs = UiFactory.Rect(parent, "Class Tabs", new Vector2(Classes.Length * 152f, 45f));
+        var tabs = UiFactory.Rect(parent, "Class Tabs", new Vector2(Classes.Length * TabSpacing, 45f));
         Anchor(tabs, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -10f));
         var selection = tabs.SceneObject.AddComponent<ArmySelection>();
         var highlight = UiFactory.Rect(tabs.Transform, "Highlight", ArmySelection.HighlightSize).SceneObject.AddComponent<UiImage>();
@@ -121,7 +148,7 @@ public sealed class GamePlayCanvas
             if (i > 0) panel.SceneObject.SetActive(false);
 
             var tab = UiFactory.Button(tabs.Transform, $"Tab {type}", caption, ArmySelection.HighlightSize);
-            Anchor(tab.GetComponent<UiRect>()!, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(152f * i + 2f + 74f, 0f));
+            Anchor(tab.GetComponent<UiRect>()!, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(TabSpacing * i + 2f + ArmySelection.HighlightSize.X / 2f, 0f));
             var shown = panel.SceneObject;
             tab.OnClick.AddListener(() =>
             {
@@ -140,11 +167,13 @@ public sealed class GamePlayCanvas
         Anchor(dock, new Vector2(0f, 1f), new Vector2(0f, 1f), InfoDockPosition);
         BuildInformationPanel(parent);
 
-        // Text and frames only: a touch on the panel goes through to the battlefield under it.
-        var locked = UiFactory.Panel(parent, "Locked", new Vector2(InfoPanelSize.X, 70f));
+        // Text and frames only: a touch on the panel goes through to the battlefield under it (its video button still takes one).
+        var locked = UiFactory.Panel(parent, "Locked", new Vector2(InfoPanelSize.X, 118f));
         locked.OutlineColor = UiPalette.AlarmLight;
         locked.RaycastTarget = false;
-        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(InfoPanelSize.X - 20f, 50f), fontSize: 22f);
+        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(InfoPanelSize.X - 20f, 40f), new Vector2(0f, 28f), 22f);
+        var unlock = locked.SceneObject.AddComponent<Unlock>();
+        UnlockVideoButton = UiFactory.Button(locked.Transform, "Video Unlock", "看视频解锁 · Watch to unlock", new Vector2(260f, 46f), new Vector2(0f, -24f), unlock.VideoUnlock);
         locked.SceneObject.SetActive(false);
 
         var marker = UiFactory.Rect(parent, "Selected Unit", new Vector2(124f, 124f)).SceneObject.AddComponent<UiImage>();
@@ -219,11 +248,18 @@ public sealed class GamePlayCanvas
         Anchor(StartButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f));
         StartButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
 
+        // Low beside START: above it the grid's near corner reaches this far right on a wide window.
+        UpgradeButton = UiFactory.Button(parent, "Upgrades", "升级 Upgrades", new Vector2(190f, 46f));
+        Anchor(UpgradeButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-272f, 16f));
+
         // The overview is a round trip: the camera flies up over the field and comes back by itself.
         SpecialViewButton = UiFactory.Button(parent, "Special View", "全景巡视 Overview tour", new Vector2(220f, 44f));
         Anchor(SpecialViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 104f));
         StartViewButton = UiFactory.Button(parent, "Start View", "视角复位 Reset view", new Vector2(190f, 44f));
         Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-244f, 104f));
+
+        MenuButton = UiFactory.Button(parent, "Menu", "菜单 Menu", new Vector2(110f, 44f));
+        Anchor(MenuButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -10f));
 
         PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
         Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(1f, 0f), new Vector2(-40f, 172f));
@@ -254,6 +290,45 @@ public sealed class GamePlayCanvas
         BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键 / Q E 视角 · F 看战斗  (right mouse, Q/E: look · F: to the fight)");
         Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
+    }
+
+    // The level's instruction and its countdown, under the counters; the warning of the last seconds across the top.
+    private void BuildObjective(Transform root)
+    {
+        var panel = UiFactory.Panel(root, "Objective", new Vector2(300f, 100f));
+        Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
+        Objective = panel.SceneObject;
+        InstructionText = UiFactory.Label(panel.Transform, "InstructionText", "", new Vector2(280f, 46f), new Vector2(0f, 20f), 16f);
+        InstructionText.Color = UiPalette.KhakiLight;
+        var timer = UiFactory.Rect(panel.Transform, "Timer", new Vector2(280f, 40f), new Vector2(0f, -26f));
+        Timer = timer.SceneObject;
+        UiFactory.Label(timer.Transform, "Caption", "时间 Time", new Vector2(130f, 36f), new Vector2(-70f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.Khaki;
+        Timer_txt = UiFactory.Label(timer.Transform, "Timer_txt", "00:00", new Vector2(120f, 40f), new Vector2(75f, 0f), 32f, TextAnchor.MiddleRight);
+        Timer_txt.Color = UiPalette.Parchment;
+
+        var warning = UiFactory.Panel(root, "CountDown", new Vector2(420f, 54f));
+        Anchor(warning.Rect!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -76f));
+        warning.OutlineColor = UiPalette.AlarmLight;
+        warning.RaycastTarget = false;
+        UiFactory.Label(warning.Transform, "Text", "最后15秒！· 15 seconds left!", new Vector2(400f, 44f), fontSize: 26f).Color = UiPalette.AlarmLight;
+        CountDown = warning.SceneObject;
+        CountDown.SetActive(false);
+    }
+
+    private void BuildPauseMenu(Transform root)
+    {
+        var cover = UiFactory.Rect(root, "PauseMenu", Vector2.Zero);
+        cover.Stretch();
+        cover.SceneObject.AddComponent<UiImage>().Color = UiPalette.Ink.WithAlpha(0.55f);
+        var box = UiFactory.Panel(cover.Transform, "Box", new Vector2(420f, 330f));
+        box.OutlineWidth = 3f;
+        UiFactory.Label(box.Transform, "Title", "暂停 · PAUSED", new Vector2(380f, 56f), new Vector2(0f, 116f), 40f).Color = UiPalette.BrassLight;
+        ResumeButton = UiFactory.Button(box.Transform, "Resume", "继续 Resume", new Vector2(300f, 58f), new Vector2(0f, 36f));
+        ResumeButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
+        PauseRetryButton = UiFactory.Button(box.Transform, "Retry", "重试 Retry", new Vector2(300f, 58f), new Vector2(0f, -36f));
+        PauseMenuButton = UiFactory.Button(box.Transform, "Main Menu", "主菜单 Main menu", new Vector2(300f, 58f), new Vector2(0f, -108f));
+        PauseMenu = cover.SceneObject;
+        PauseMenu.SetActive(false);
     }
 
     private void BuildHint(Transform root)
@@ -331,7 +406,7 @@ public sealed class GamePlayCanvas
         strip.CornerRadius = 8f;
         strip.OutlineWidth = 0f;
         strip.RaycastTarget = false;
-        Anchor(strip.Rect!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(KeysOffset, 6f));
+        Anchor(strip.Rect!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 6f));
         var label = UiFactory.Label(strip.Transform, "Keys", keys, new Vector2(KeysWidth - 16f, 26f), fontSize: 18f);
         label.Color = UiPalette.Parchment;
         var group = UiFactory.Group(rect);
@@ -339,7 +414,8 @@ public sealed class GamePlayCanvas
         return group;
     }
 
-    private const float KeysWidth = 700f, KeysOffset = -110f;
+    /// <summary>The key line's strip runs along the bottom left, below the hint and the grids, clear of the buttons on the right.</summary>
+    private const float KeysWidth = 610f;
 
     private static OnScreenStick Stick(Transform parent, string name, string horizontal, string vertical, Vector2 corner, Vector2 position)
     {

@@ -30,17 +30,13 @@ public static class GamePlayScene
     public static readonly CameraBounds PlacementBounds = new() { xMinLimit = -30f, xMaxLimit = 30f, yMinLimit = 6f, yMaxLimit = 45f, zMinLimit = -75f, zMaxLimit = 15f };
     public static readonly CameraBounds BattleBounds = new() { xMinLimit = -BattlefieldScenery.HalfWidth, xMaxLimit = BattlefieldScenery.HalfWidth, yMinLimit = 3f, yMaxLimit = 50f, zMinLimit = -BattlefieldScenery.HalfLength - 20f, zMaxLimit = BattlefieldScenery.HalfLength };
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world) => world.Scenes.Register(Name, Build, BattleContent.Prepare);
 
     public static void Build(World world)
     {
-        EnsureProgressLoaded();
+        GameStart.EnsureInitialized();
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
-
-        var controller = world.CreateObject("GameController");
-        controller.Tag = "GameController";
-        controller.AddComponent<Qor_GameController>();
 
         var manager = BattleGround.Build(world, BattlefieldScenery.GroundSize);
         BattlefieldScenery.Build(world);
@@ -59,13 +55,55 @@ public static class GamePlayScene
         manager.TeamAM2 = checkerDark;
         manager.Center!.Position = Vector3.Zero;
 
+        var levels = LevelFile.Load(world.Resources);
         var ui = GamePlayCanvas.Build(world, sandbox, game.CurrentLevel);
         var cameras = BattlefieldCameras.Build(world, ui);
-        WireManager(manager, ui, cameras);
-        var spawner = BuildSpawner(world, ui);
+        var controller = BuildController(world, ui, cameras, levels);
+        WireManager(manager, ui, cameras, controller);
+        var spawner = BuildSpawner(world, ui, levels);
         BuildLevelArmy(world, spawner.TeamBObjects);
-        WireButtons(world, manager, spawner, ui, cameras);
+        WireButtons(manager, spawner, ui, cameras, controller);
     }
+
+    // The level controller holds the level definitions, the panels and the way out of the scene.
+    private static Qor_GameController BuildController(World world, GamePlayCanvas ui, BattlefieldCameras cameras, LevelFile? levels)
+    {
+        var obj = world.CreateObject("GameController");
+        obj.Tag = "GameController";
+        var controller = obj.AddComponent<Qor_GameController>();
+        controller.Loader = LoadingPanel.Build(world, obj);
+        controller.Levels = levels?.Definitions ?? [];
+        controller.PlayableLevels = Math.Max(1, levels?.Levels.Length ?? 1);
+        controller.States = LossReasons;
+        controller.LevelCompleteTitle = ui.Victory.Title.SceneObject;
+        controller.SandboxCompleteTitle = ui.Victory.SandboxTitle!.SceneObject;
+        var e = controller.Game_Elements;
+        e.LevelComplete = ui.Victory.Panel;
+        e.FinalComplete = ui.Final.Panel;
+        e.LevelFailed = ui.Defeat.Panel;
+        e.ReasonObject = ui.Defeat.Reason;
+        e.GameOverLogo = ui.Defeat.ReasonIcon;
+        e.GameOverText = ui.Defeat.ReasonText;
+        e.PauseMenu = ui.PauseMenu;
+        e.LoadingScreen = controller.Loader.LoadingScreen;
+        e.FillBar = controller.Loader.FillBar;
+        e.Timer = ui.Timer;
+        e.Timer_txt = ui.Timer_txt;
+        e.InstructionText = ui.InstructionText;
+        e.RewardTexts = [.. ui.Results.Select(r => r.RewardLine)];
+        var sfx = controller.SFX_Elements;
+        sfx.BGMusicLoops = [cameras.PlacementMusic.SceneObject, cameras.BattleMusic.SceneObject];
+        sfx.CountDown = ui.CountDown;
+        ui.Objective.SetActive(!GameManager.Instance.Sandbox);
+        return controller;
+    }
+
+    /// <summary>Why a level is lost, by the reason the game reports: the countdown ran out, or the army was wiped out.</summary>
+    public static readonly GameOver[] LossReasons =
+    [
+        new() { Reason = "时间到 · Time ran out" },
+        new() { Reason = "全军覆没 · Your army was wiped out" },
+    ];
 
     /// <summary>The level's enemy army, standing on hidden markers across Team B's side of the field.</summary>
     public static LevelManager BuildLevelArmy(World world, SceneObject? enemyParent)
@@ -80,15 +118,6 @@ public static class GamePlayScene
         level.Cell = LevelMarkerTemplate;
         world.EndBuild();
         return level;
-    }
-
-    // Any scene may be opened first, so the save record is loaded here when nothing loaded it yet.
-    private static void EnsureProgressLoaded()
-    {
-        if (SaveData.Instance is not null) return;
-        SaveData.Instance = new SaveData();
-        Qor_SaveLoad.LoadProgress();
-        if (GameMeta.Instance is not null) GameMeta.InitializeMetaList(false);
     }
 
     private static (Material Light, Material Dark) RegisterCell(World world)
@@ -117,18 +146,18 @@ public static class GamePlayScene
         return grid;
     }
 
-    private static void WireManager(NPCManager manager, GamePlayCanvas ui, BattlefieldCameras cameras)
+    // The level controller shows the result panels; the battle manager fills in the figures of the one this battle can end on.
+    private static void WireManager(NPCManager manager, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller)
     {
         manager.Reference = ui.Switch;
-        manager.BattleCompleted = ui.Victory.Panel;
-        manager.BattleLoose = ui.Defeat.Panel;
+        var won = GameManager.Instance.CurrentLevel >= controller.PlayableLevels && !GameManager.Instance.Sandbox ? ui.Final : ui.Victory;
         manager.SandBoxWinText = ui.Victory.ResultLine;
-        manager.CompleteGameTotalTeamA = ui.Victory.TotalTeamA;
-        manager.CompleteGameKilledTeamA = ui.Victory.KilledTeamA;
-        manager.CompleteGameDeadTeamA = ui.Victory.DeadTeamA;
-        manager.CompleteGameTotalTeamB = ui.Victory.TotalTeamB;
-        manager.CompleteGameKilledTeamB = ui.Victory.KilledTeamB;
-        manager.CompleteGameDeadTeamB = ui.Victory.DeadTeamB;
+        manager.CompleteGameTotalTeamA = won.TotalTeamA;
+        manager.CompleteGameKilledTeamA = won.KilledTeamA;
+        manager.CompleteGameDeadTeamA = won.DeadTeamA;
+        manager.CompleteGameTotalTeamB = won.TotalTeamB;
+        manager.CompleteGameKilledTeamB = won.KilledTeamB;
+        manager.CompleteGameDeadTeamB = won.DeadTeamB;
         manager.FailGameTotalTeamA = ui.Defeat.TotalTeamA;
         manager.FailGameKilledTeamA = ui.Defeat.KilledTeamA;
         manager.FailGameDeadTeamA = ui.Defeat.DeadTeamA;
@@ -146,7 +175,7 @@ public static class GamePlayScene
         manager.FightGameplay = cameras.BattleMusic;
     }
 
-    private static NPCSpawner BuildSpawner(World world, GamePlayCanvas ui)
+    private static NPCSpawner BuildSpawner(World world, GamePlayCanvas ui, LevelFile? levels)
     {
         var spawner = world.CreateObject("NPCSpawner").AddComponent<NPCSpawner>();
         spawner.TeamAObjects = world.CreateObject("TeamA Units");
@@ -168,7 +197,7 @@ public static class GamePlayScene
         spawner.Info = ui.CapInfo;
         spawner.LimitInfo = ui.LimitInfo;
         spawner.BudgetInfo = ui.BudgetInfo;
-        if (LevelFile.Load(world.Resources) is { } levels)
+        if (levels is not null)
         {
             spawner.LevelCash = levels.LevelCash;
             spawner.LevelSpawnNumber = levels.LevelSpawnNumber;
@@ -176,9 +205,11 @@ public static class GamePlayScene
         return spawner;
     }
 
-    private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
+    private static void WireButtons(NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
+        ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
+        ui.Upgrades.Close.OnClick.AddListener(ui.Buttons.RefreshLevels);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
         ui.StartViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSStart);
         ui.HelpButton.OnClick.AddListener(() =>
@@ -188,33 +219,16 @@ public static class GamePlayScene
             ui.HelpCloseButton.SceneObject.SetActive(true);
         });
         ui.HelpCloseButton.OnClick.AddListener(spawner.ClearScreen);
-        ui.PauseButton.OnClick.AddListener(() => TogglePause(world, ui.PauseButton));
-
-        var game = GameManager.Instance;
-        foreach (var panel in new[] { ui.Victory, ui.Defeat })
+        ui.PauseButton.OnClick.AddListener(controller.PauseGame);
+        ui.MenuButton.OnClick.AddListener(controller.PauseGame);
+        ui.ResumeButton.OnClick.AddListener(controller.ResumeGame);
+        ui.PauseRetryButton.OnClick.AddListener(controller.RetryLevel);
+        ui.PauseMenuButton.OnClick.AddListener(controller.MainMenu);
+        foreach (var panel in ui.Results)
         {
-            panel.Retry.OnClick.AddListener(() => Reopen(world));
-            var hasNext = !game.Sandbox && panel == ui.Victory;
-            panel.Next.SceneObject.SetActive(hasNext);
-            if (!hasNext) panel.Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, -140f);
-            panel.Next.OnClick.AddListener(() =>
-            {
-                game.CurrentLevel++;
-                Reopen(world);
-            });
+            panel.Retry.OnClick.AddListener(controller.RetryLevel);
+            panel.Next.OnClick.AddListener(controller.NextLevel);
+            panel.MainMenu.OnClick.AddListener(controller.MainMenu);
         }
-    }
-
-    private static void TogglePause(World world, Button pause)
-    {
-        var paused = world.Time.TimeScale == 0f;
-        world.Time.TimeScale = paused ? 1f : 0f;
-        if (pause.GetComponentInChildren<UiText>() is { } caption) caption.Text = paused ? "暂停 Pause" : "继续 Resume";
-    }
-
-    private static void Reopen(World world)
-    {
-        world.Time.TimeScale = 1f;
-        world.Scenes.Load(Name);
     }
 }

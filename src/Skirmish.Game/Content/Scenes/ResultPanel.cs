@@ -3,46 +3,92 @@ using Skirmish.Engine;
 
 namespace Skirmish.Game.Content.Scenes;
 
-/// <summary>A victory or defeat panel: its title, the Sandbox result line, the figures of both armies and the way out.</summary>
+/// <summary>
+/// A result panel of the battle screen: its title, the Sandbox result line or the reason of a
+/// defeat, the figures of both armies, the coins the battle paid, and the ways on.
+/// </summary>
 public sealed class ResultPanel
 {
     private ResultPanel(SceneObject panel) => Panel = panel;
 
     public SceneObject Panel { get; }
+    public UiText Title { get; private set; } = null!;
+    public UiText? SandboxTitle { get; private set; }
     public UiText? ResultLine { get; private set; }
+    public SceneObject? Reason { get; private set; }
+    public UiImage? ReasonIcon { get; private set; }
+    public UiText? ReasonText { get; private set; }
     public UiText TotalTeamA { get; private set; } = null!;
     public UiText KilledTeamA { get; private set; } = null!;
     public UiText DeadTeamA { get; private set; } = null!;
     public UiText TotalTeamB { get; private set; } = null!;
     public UiText KilledTeamB { get; private set; } = null!;
     public UiText DeadTeamB { get; private set; } = null!;
+    public UiText RewardLine { get; private set; } = null!;
     public Button Retry { get; private set; } = null!;
     public Button Next { get; private set; } = null!;
+    public Button MainMenu { get; private set; } = null!;
 
-    public static ResultPanel Build(Transform root, string name, string title, Color accent, bool withResultLine)
+    public enum Kind { Victory, Final, Defeat }
+
+    public static ResultPanel Build(Transform root, string name, string title, Color accent, Kind kind, string? sandboxTitle = null)
     {
-        var box = UiFactory.Panel(root, name, new Vector2(620f, 400f));
+        var box = UiFactory.Panel(root, name, new Vector2(640f, 470f));
         box.OutlineColor = accent;
         box.OutlineWidth = 3f;
         var panel = new ResultPanel(box.SceneObject);
         var t = box.Transform;
-        UiFactory.Label(t, "Title", title, new Vector2(580f, 56f), new Vector2(0f, 160f), 40f).Color = UiPalette.BrassLight;
-        if (withResultLine)
+        panel.Title = UiFactory.Label(t, "Title", title, new Vector2(600f, 56f), new Vector2(0f, 190f), 40f);
+        panel.Title.Color = UiPalette.BrassLight;
+        if (sandboxTitle is not null)
         {
-            panel.ResultLine = UiFactory.Label(t, "SandBoxWinText", "", new Vector2(580f, 50f), new Vector2(0f, 108f), 36f);
+            panel.SandboxTitle = UiFactory.Label(t, "Sandbox Title", sandboxTitle, new Vector2(600f, 56f), new Vector2(0f, 190f), 40f);
+            panel.SandboxTitle.Color = UiPalette.BrassLight;
+            panel.SandboxTitle.SceneObject.SetActive(false);
+        }
+        if (kind == Kind.Defeat) panel.BuildReason(t);
+        else
+        {
+            panel.ResultLine = UiFactory.Label(t, "SandBoxWinText", "", new Vector2(600f, 46f), new Vector2(0f, 140f), 34f);
             panel.ResultLine.Color = UiPalette.Parchment;
         }
 
-        UiFactory.Label(t, "Head Soviet", "苏联 Soviet", new Vector2(160f, 30f), new Vector2(40f, 64f), 22f).Color = UiPalette.AlarmLight;
-        UiFactory.Label(t, "Head German", "德国 German", new Vector2(160f, 30f), new Vector2(200f, 64f), 22f).Color = UiPalette.Khaki;
-        (panel.TotalTeamA, panel.TotalTeamB) = Row(t, "部队 Army", 24f);
-        (panel.KilledTeamA, panel.KilledTeamB) = Row(t, "击杀 Killed", -14f);
-        (panel.DeadTeamA, panel.DeadTeamB) = Row(t, "阵亡 Lost", -52f);
+        UiFactory.Label(t, "Head Soviet", "苏联 Soviet", new Vector2(160f, 30f), new Vector2(40f, 92f), 22f).Color = UiPalette.AlarmLight;
+        UiFactory.Label(t, "Head German", "德国 German", new Vector2(160f, 30f), new Vector2(200f, 92f), 22f).Color = UiPalette.Khaki;
+        (panel.TotalTeamA, panel.TotalTeamB) = Row(t, "部队 Army", 54f);
+        (panel.KilledTeamA, panel.KilledTeamB) = Row(t, "击杀 Killed", 18f);
+        (panel.DeadTeamA, panel.DeadTeamB) = Row(t, "阵亡 Lost", -18f);
 
-        panel.Retry = UiFactory.Button(t, "Retry", "重试 Retry", new Vector2(200f, 60f), new Vector2(-120f, -140f));
-        panel.Next = UiFactory.Button(t, "Next", "下一关 Next", new Vector2(200f, 60f), new Vector2(120f, -140f));
+        panel.RewardLine = UiFactory.Label(t, "Reward", "", new Vector2(600f, 44f), new Vector2(0f, -78f), 30f);
+        panel.RewardLine.Color = UiPalette.BrassLight;
+
+        panel.Retry = UiFactory.Button(t, "Retry", "重试 Retry", new Vector2(180f, 60f), new Vector2(-200f, -170f));
+        panel.Next = UiFactory.Button(t, "Next", "下一关 Next", new Vector2(180f, 60f), new Vector2(0f, -170f));
+        panel.Next.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
+        panel.MainMenu = UiFactory.Button(t, "Main Menu", "主菜单 Menu", new Vector2(180f, 60f), new Vector2(200f, -170f));
+        if (kind != Kind.Victory) panel.WithoutNext();
         box.SceneObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Takes the next-level button away and closes the gap it leaves.</summary>
+    public void WithoutNext()
+    {
+        Next.SceneObject.SetActive(false);
+        Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-110f, -170f);
+        MainMenu.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(110f, -170f);
+    }
+
+    private void BuildReason(Transform panel)
+    {
+        var reason = UiFactory.Rect(panel, "Reason", new Vector2(600f, 50f), new Vector2(0f, 140f));
+        Reason = reason.SceneObject;
+        ReasonIcon = UiFactory.Rect(reason.Transform, "Icon", new Vector2(40f, 40f), new Vector2(-250f, 0f)).SceneObject.AddComponent<UiImage>();
+        ReasonIcon.Shape = UiShape.Circle;
+        ReasonIcon.Color = UiPalette.Alarm;
+        ReasonIcon.RaycastTarget = false;
+        ReasonText = UiFactory.Label(reason.Transform, "Text", "", new Vector2(500f, 46f), new Vector2(20f, 0f), 26f);
+        ReasonText.Color = UiPalette.AlarmLight;
     }
 
     private static (UiText A, UiText B) Row(Transform panel, string caption, float y)

@@ -12,10 +12,10 @@ namespace Skirmish.Game.Content.Templates;
 /// </summary>
 internal static class AircraftTemplates
 {
-    public static readonly UnitKind Fighter = new("Fighter", NPCTypes.AirWithContinueFire, NPCWeapons.PROJECTILE, 625f, 25f, 14f, 900f, 0.6f) { Bullet = ArsenalEffects.TracerRound, Muzzles = 2 };
-    public static readonly UnitKind Bomber = new("Bomber", NPCTypes.AirWithStaticFire, NPCWeapons.PROJECTILE, 1125f, 200f, 10f, 400f, 5f) { Bullet = ArsenalEffects.AerialBomb };
-    public static readonly UnitKind Zeplin = new("Zeplin", NPCTypes.AirWithStaticFire, NPCWeapons.SEQUENCIAL, 7500f, 200f, 3f, 1600f, 4f) { Bullet = ArsenalEffects.AerialBomb, Muzzles = 3 };
-    public static readonly UnitKind Carrier = new("Carrier", NPCTypes.Ships, NPCWeapons.PROJECTILE, 5000f, 60f, 2f, 2500f, 3f) { Bullet = ArsenalEffects.TankShell, Muzzles = 2 };
+    public static readonly UnitKind Fighter = new("Fighter", NPCTypes.AirWithContinueFire, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.TracerRound, Muzzles = 2 };
+    public static readonly UnitKind Bomber = new("Bomber", NPCTypes.AirWithStaticFire, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.AerialBomb };
+    public static readonly UnitKind Zeplin = new("Zeplin", NPCTypes.AirWithStaticFire, NPCWeapons.SEQUENCIAL) { Bullet = ArsenalEffects.AerialBomb, Muzzles = 3 };
+    public static readonly UnitKind Carrier = new("Carrier", NPCTypes.Ships, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.TankShell, Muzzles = 2 };
 
     public const string CarrierWingAircraft = "Fighter";
 
@@ -64,6 +64,8 @@ internal static class AircraftTemplates
         }
         var bay = ArsenalParts.Node(t, "Bomb Bay", new Vector3(0f, 0.6f, 0f), new Vector3(60f, 0f, 0f));
         Guns(root, kind, [bay], ArsenalEffects.RocketFlash, AudioClips.Cannon);
+        // A climb of 1.5 s cruises about 16 m up, inside the 20 m bombing range; the default 2 s put every target out of reach.
+        root.GetComponent<NPCBehaviourType>()!.moveUpTime = 1.5f;
         return root;
     }
 

@@ -12,11 +12,11 @@ namespace Skirmish.Game.Content.Templates;
 /// </summary>
 internal static class FootArsenal
 {
-    public static readonly UnitKind Sniper = new("Sniper", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 175f, 60f, 3.5f, 1225f, 3f) { StrafeRange = 1600f, Bullet = ArsenalEffects.SniperBeam };
-    public static readonly UnitKind Grenadier = new("Grenadier", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 250f, 40f, 4f, 256f, 2.5f) { StrafeRange = 400f, Bullet = ArsenalEffects.Grenade };
-    public static readonly UnitKind Mortar = new("Mortar", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 200f, 70f, 3f, 1600f, 4f) { StrafeRange = 2000f, Bullet = ArsenalEffects.MortarShell };
-    public static readonly UnitKind Minigun = new("Minigun", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL, 1500f, 15f, 4.5f, 484f, 0.15f) { StrafeRange = 700f, Bullet = ArsenalEffects.TracerRound, Muzzles = 6, Scale = 1.2f };
-    public static readonly UnitKind MechWarrior = new("Mech Warrior", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL, 6250f, 180f, 4f, 625f, 2f) { StrafeRange = 900f, Bullet = ArsenalEffects.Rocket, Muzzles = 4, Scale = 2.4f };
+    public static readonly UnitKind Sniper = new("Sniper", NPCTypes.Ranged, NPCWeapons.PROJECTILE) { StrafeRange = 1600f, Bullet = ArsenalEffects.SniperBeam };
+    public static readonly UnitKind Grenadier = new("Grenadier", NPCTypes.Ranged, NPCWeapons.PROJECTILE) { StrafeRange = 400f, Bullet = ArsenalEffects.Grenade };
+    public static readonly UnitKind Mortar = new("Mortar", NPCTypes.Ranged, NPCWeapons.PROJECTILE) { StrafeRange = 2000f, Bullet = ArsenalEffects.MortarShell };
+    public static readonly UnitKind Minigun = new("Minigun", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL) { StrafeRange = 700f, Bullet = ArsenalEffects.TracerRound, Muzzles = 6, Scale = 1.2f };
+    public static readonly UnitKind MechWarrior = new("Mech Warrior", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL) { StrafeRange = 900f, Bullet = ArsenalEffects.Rocket, Muzzles = 4, Scale = 2.4f };
 
     /// <summary>Grenades leave the hand at this speed.</summary>
     public const float ThrowSpeed = 14f;

@@ -23,7 +23,7 @@ internal static class UnitBodies
         BakeBothSides(world);
         var body = Figure(world, TeamColors.TeamA, kind, root);
         if (kind is { Weapon: NPCWeapons.MELEE, Era: NPCEra.None, Mounted: false } && body.Transform.FindDeep("WeaponSlot") is { } slot)
-            ModelKit.Part(slot, "Bayonet", ModelKit.Box, new Vector3(0f, 0.03f, 0.95f), new Vector3(0.02f, 0.05f, 0.35f), CommonPaints.Steel(world));
+            ModelKit.Part(slot, "Bayonet", ModelKit.Box, new Vector3(0f, 0.03f, 0.95f), new Vector3(0.02f, 0.05f, 0.35f), UnitPaints.Material(world, UnitPaints.Blade));
         var baked = world.Render.Materials.Get(BakedColours) ?? world.Render.Materials.Define(BakedColours, Color.White);
         var renderers = new List<MeshRenderer>();
         body.GetComponentsInChildren(renderers, includeInactive: true);

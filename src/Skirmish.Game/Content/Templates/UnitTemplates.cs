@@ -8,55 +8,78 @@ using Skirmish.Game.Units;
 namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
-/// The unit templates, registered under the catalogue's unit names, with the effects and projectiles
-/// they spawn. Every unit carries the full component set of a fighter; its statistics start at the
-/// catalogue's first level and placement overwrites them.
+/// The one registry of unit templates, registered under the catalogue's unit names with the
+/// effects and projectiles they spawn. Every unit carries the full component set of a fighter; its
+/// numbers are the catalogue's first level and placement overwrites them.
 /// </summary>
 public static class UnitTemplates
 {
     public const float UnitTick = 0.1f;
 
-    private static readonly UnitKind[] Kinds =
+    /// <summary>A fighter that stays in the air; outside the catalogue, for scenes and levels of the designers' own.</summary>
+    public const string EscortFighter = "Escort Fighter";
+
+    private static readonly (UnitKind Kind, Func<World, UnitKind, SceneObject> Build)[] Kinds =
     [
-        new("Bayonet", NPCTypes.Melee, NPCWeapons.MELEE, 325f, 25f, 5f, 4f, 1f),
-        new("Sapper", NPCTypes.Melee, NPCWeapons.MELEE, 275f, 60f, 5f, 4f, 2f),
-        new("Rifleman", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 250f, 20f, 4f, 400f, 1.5f) { StrafeRange = 600f },
-        new("Machine Gunner", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL, 275f, 8f, 3.5f, 324f, 0.4f) { StrafeRange = 500f, Muzzles = 3 },
-        new("Medic", NPCTypes.Ranged, NPCWeapons.HEALER, 225f, 15f, 4.5f, 100f, 1.5f),
-        new("Cavalryman", NPCTypes.Cavalry, NPCWeapons.MELEE, 500f, 35f, 9f, 6.25f, 1.2f) { Mounted = true },
-        new("Lancer", NPCTypes.Cavalry, NPCWeapons.MELEE, 450f, 55f, 10f, 9f, 1.8f) { Mounted = true },
-        new("Giant", NPCTypes.Melee, NPCWeapons.MELEE, 3750f, 150f, 3f, 16f, 2.5f) { Era = NPCEra.Giant, Scale = 2.6f },
-        new("Kamikaze", NPCTypes.Ranged, NPCWeapons.PROJECTILE, 375f, 600f, 9f, 4f, 1f) { Era = NPCEra.Kamikaze, Bullet = ProjectileTemplates.KamikazeCharge },
-        new("Flamethrower", NPCTypes.Melee, NPCWeapons.MELEE, 300f, 10f, 4.5f, 36f, 0.3f) { Era = NPCEra.FireThrower, StrafeRange = 64f },
+        (new("Bayonet", NPCTypes.Melee, NPCWeapons.MELEE), Build),
+        (new("Sapper", NPCTypes.Melee, NPCWeapons.MELEE), Build),
+        (new("Rifleman", NPCTypes.Ranged, NPCWeapons.PROJECTILE) { StrafeRange = 600f }, Build),
+        (new("Machine Gunner", NPCTypes.Ranged, NPCWeapons.SEQUENCIAL) { StrafeRange = 500f, Muzzles = 3 }, Build),
+        (new("Medic", NPCTypes.Ranged, NPCWeapons.HEALER), Build),
+        (new("Cavalryman", NPCTypes.Cavalry, NPCWeapons.MELEE) { Mounted = true }, Build),
+        (new("Lancer", NPCTypes.Cavalry, NPCWeapons.MELEE) { Mounted = true }, Build),
+        (new("Giant", NPCTypes.Melee, NPCWeapons.MELEE) { Era = NPCEra.Giant, Scale = 2.6f }, Build),
+        (new("Kamikaze", NPCTypes.Ranged, NPCWeapons.PROJECTILE) { Era = NPCEra.Kamikaze, Bullet = ProjectileTemplates.KamikazeCharge }, Build),
+        (new("Flamethrower", NPCTypes.Melee, NPCWeapons.MELEE) { Era = NPCEra.FireThrower, StrafeRange = 64f }, Build),
+        (FootArsenal.Sniper, FootArsenal.BuildSniper),
+        (FootArsenal.Grenadier, FootArsenal.BuildGrenadier),
+        (FootArsenal.Mortar, FootArsenal.BuildMortar),
+        (FootArsenal.Minigun, FootArsenal.BuildMinigun),
+        (FootArsenal.MechWarrior, FootArsenal.BuildMechWarrior),
+        (VehicleTemplates.Jeep, VehicleTemplates.BuildJeep),
+        (VehicleTemplates.ArmouredCar, VehicleTemplates.BuildArmouredCar),
+        (VehicleTemplates.LightTank, (w, k) => VehicleTemplates.BuildTank(w, k, heavy: false)),
+        (VehicleTemplates.HeavyTank, (w, k) => VehicleTemplates.BuildTank(w, k, heavy: true)),
+        (VehicleTemplates.RocketTruck, VehicleTemplates.BuildRocketTruck),
+        (VehicleTemplates.Sentinal, VehicleTemplates.BuildSentinal),
+        (AircraftTemplates.Fighter, (w, k) => AircraftTemplates.BuildFighter(w, k, patrol: true)),
+        (AircraftTemplates.Bomber, AircraftTemplates.BuildBomber),
+        (AircraftTemplates.Zeplin, AircraftTemplates.BuildZeplin),
+        (AircraftTemplates.Carrier, AircraftTemplates.BuildCarrier),
+        // It flies the catalogue fighter's numbers; only its machine and markings differ.
+        (AircraftTemplates.Fighter with { Name = EscortFighter }, (w, k) => AircraftTemplates.BuildFighter(w, k, patrol: false)),
     ];
 
-    /// <summary>The unit names registered here.</summary>
-    public static IEnumerable<string> Names => Kinds.Select(k => k.Name).Concat(ArsenalTemplates.Names);
+    /// <summary>The catalogue unit names registered here.</summary>
+    public static IEnumerable<string> Names => Kinds.Where(k => k.Kind.Name == k.Kind.CatalogueName).Select(k => k.Kind.Name);
 
     public static void Register(World world)
     {
         UnitPaints.Register(world);
         ProjectileTemplates.Register(world);
-        foreach (var kind in Kinds)
+        ArsenalPaints.Register(world);
+        ArsenalEffects.Register(world);
+        BattlefieldPieces.Register(world);
+        foreach (var (kind, build) in Kinds)
         {
-            var authored = WithCatalogueStatistics(kind);
-            world.Templates.Register(kind.Name, w =>
+            if (Numbered(kind) is not { } numbered) continue;
+            world.Templates.Register(numbered.Name, w =>
             {
-                var unit = Build(w, authored);
+                var unit = build(w, numbered);
                 PoolStock.Fit(unit);
                 return unit;
             });
         }
-        ArsenalTemplates.Register(world);
     }
 
-    internal static UnitKind WithCatalogueStatistics(UnitKind kind)
+    /// <summary>The kind with its catalogue entry's first-level numbers, or null (logged) when the catalogue has no such entry.</summary>
+    private static UnitKind? Numbered(UnitKind kind)
     {
-        var entry = GameMeta.GetMetaList().FirstOrDefault(m => m.CharacterName == kind.Name);
+        var entry = GameMeta.GetMetaList().FirstOrDefault(m => m.Prefab == kind.CatalogueName);
         if (entry is null || entry.CharacterAttributes.Count == 0)
         {
-            Log.Warning($"Unit template '{kind.Name}' has no entry in the catalogue {GameMeta.DatabaseAssetName}; it keeps its authored statistics");
-            return kind;
+            Log.Error($"Unit template '{kind.Name}' has no entry in the catalogue {GameMeta.DatabaseAssetName}; the template is skipped");
+            return null;
         }
         var a = entry.CharacterAttributes[0];
         return kind with { Health = a.Health + a.Health * 1.5f, Damage = a.Damage, Speed = a.Speed, AttackRange = a.AttackRange, AttackDelay = a.AttackDelay };

@@ -12,12 +12,12 @@ namespace Skirmish.Game.Content.Templates;
 /// </summary>
 internal static class VehicleTemplates
 {
-    public static readonly UnitKind Jeep = new("Jeep", NPCTypes.Cars, NPCWeapons.MELEE, 750f, 12f, 10f, 324f, 0.5f);
-    public static readonly UnitKind ArmouredCar = new("Armoured Car", NPCTypes.Cars, NPCWeapons.PROJECTILE, 1250f, 30f, 8f, 400f, 1.2f) { Bullet = ArsenalEffects.TracerRound };
-    public static readonly UnitKind LightTank = new("Light Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE, 2000f, 80f, 6f, 625f, 2.5f) { Bullet = ArsenalEffects.TankShell };
-    public static readonly UnitKind HeavyTank = new("Heavy Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE, 3500f, 150f, 4f, 784f, 3.5f) { Bullet = ArsenalEffects.HeavyShell, Scale = 1.3f };
-    public static readonly UnitKind RocketTruck = new("Rocket Truck", NPCTypes.Cars, NPCWeapons.SEQUENCIAL, 1000f, 120f, 6f, 1600f, 5f) { Bullet = ArsenalEffects.Rocket, Muzzles = 6 };
-    public static readonly UnitKind Sentinal = new("Sentinal", NPCTypes.Cars, NPCWeapons.PROJECTILE, 3000f, 100f, 4f, 900f, 1.5f) { Bullet = ArsenalEffects.EnergyBolt, Muzzles = 2, Scale = 1.4f };
+    public static readonly UnitKind Jeep = new("Jeep", NPCTypes.Cars, NPCWeapons.MELEE);
+    public static readonly UnitKind ArmouredCar = new("Armoured Car", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.TracerRound };
+    public static readonly UnitKind LightTank = new("Light Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.TankShell };
+    public static readonly UnitKind HeavyTank = new("Heavy Tank", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.HeavyShell, Scale = 1.3f };
+    public static readonly UnitKind RocketTruck = new("Rocket Truck", NPCTypes.Cars, NPCWeapons.SEQUENCIAL) { Bullet = ArsenalEffects.Rocket, Muzzles = 6 };
+    public static readonly UnitKind Sentinal = new("Sentinal", NPCTypes.Cars, NPCWeapons.PROJECTILE) { Bullet = ArsenalEffects.EnergyBolt, Muzzles = 2, Scale = 1.4f };
 
     public static SceneObject BuildJeep(World world, UnitKind kind)
     {
@@ -61,7 +61,7 @@ internal static class VehicleTemplates
         ArsenalParts.Part(t, "Engine Deck", ArsenalParts.Box, new Vector3(0f, 1.32f * s, -1.4f * s), new Vector3(1.6f, 0.1f, 0.9f) * s, UnitPaints.Steel);
         var mover = root.GetComponent<NPCMovement>()!;
         mover.TankTrack = true;
-        mover.Track = ArsenalPaints.TrackFrames;
+        mover.Track = ProceduralTextures.TrackFrames;
         mover.TrackMat = [Track(t, "Track Left", -1.25f * s, s), Track(t, "Track Right", 1.25f * s, s)];
         Wheels(root, 0.35f * s, (-1.55f * s, 1.3f * s), (1.55f * s, 1.3f * s), (-1.55f * s, 0f), (1.55f * s, 0f), (-1.55f * s, -1.3f * s), (1.55f * s, -1.3f * s));
         var turret = Turret(root, new Vector3(0f, 1.3f * s, -0.1f * s), new Vector3(1.5f, 0.6f, 1.8f) * s, barrelLength: (heavy ? 2.8f : 2.2f) * s, barrelWidth: (heavy ? 0.2f : 0.15f) * s, muzzles: 1);
@@ -78,7 +78,7 @@ internal static class VehicleTemplates
         var t = root.Transform;
         var mover = root.GetComponent<NPCMovement>()!;
         mover.TankTrack = true;
-        mover.Track = ArsenalPaints.TrackFrames;
+        mover.Track = ProceduralTextures.TrackFrames;
         mover.TrackMat = [Track(t, "Track Left", -1.3f * s, s), Track(t, "Track Right", 1.3f * s, s)];
         Wheels(root, 0.35f * s, (-1.6f * s, 1f * s), (1.6f * s, 1f * s), (-1.6f * s, -1f * s), (1.6f * s, -1f * s));
         var turret = Turret(root, new Vector3(0f, 1.4f * s, 0f), new Vector3(1.8f, 0.9f, 1.8f) * s, barrelLength: 1.8f * s, barrelWidth: 0.18f * s, muzzles: 2);

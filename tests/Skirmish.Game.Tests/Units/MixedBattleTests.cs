@@ -1,0 +1,87 @@
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Game.Units;
+
+namespace Skirmish.Game.Tests.Units;
+
+public sealed class MixedBattleTests
+{
+    private static readonly string[] Air = ["Fighter", "Carrier"];
+    private static readonly string[] Ground = ["Mech Warrior", "Heavy Tank", "Rifleman", "Rifleman", "Bayonet", "Medic", "Bomber"];
+
+    [Fact]
+    public void In_five_minutes_of_a_mixed_battle_every_patrol_plane_lands_twice_and_every_effect_goes_back_to_the_pool()
+    {
+        using var battle = new BattleHarness(sandbox: true);
+        // Each side's air arm flies from its own flank, so the first runs do not meet head on.
+        for (var i = 0; i < Air.Length; i++)
+        {
+            battle.Place(Air[i], NPCTeams.TeamA, -36f, -40f + i * 10f);
+            battle.Place(Air[i], NPCTeams.TeamB, 30f, 44f - i * 12f);
+        }
+        for (var i = 0; i < Ground.Length; i++)
+        {
+            battle.Place(Ground[i], NPCTeams.TeamA, -18f + i * 6f, -30f);
+            battle.Place(Ground[i], NPCTeams.TeamB, 18f - i * 6f, 30f);
+        }
+        battle.PressStart();
+        var landings = new PatrolLandings(battle.World);
+
+        for (var frame = 0; frame * battle.Host.FrameDelta < 300f; frame++)
+        {
+            battle.Frame();
+            landings.Watch();
+        }
+        battle.RunUntil(() => false, 20f);
+
+        Assert.Equal(6, landings.Planes.Count);
+        Assert.All(landings.Planes, p => Assert.True(landings.Of(p) >= 2, $"{p.Name} of {p.Team} landed {landings.Of(p)} times"));
+        var pool = battle.World.Pools.Get(NPCManager.PoolName)!;
+        Assert.True(pool.SpawnCount > 100, $"only {pool.SpawnCount} effects handed out");
+        Assert.Equal(0, pool.ActiveCount);
+        Assert.Equal(2, landings.Strips.Count);
+        Assert.All(landings.Strips, s => Assert.Equal(s.Key.IsAlive(), s.Value.SceneObject.ActiveSelf));
+    }
+
+    /// <summary>Counts, for every patrol aircraft, the times it came down on its own spot and took off from it again.</summary>
+    private sealed class PatrolLandings
+    {
+        private readonly Dictionary<NPCBehaviour, (NPCStates State, int Landings)> seen = [];
+
+        public PatrolLandings(World world)
+        {
+            foreach (var unit in world.FindObjectsOfType<NPCBehaviour>())
+                if (unit.NPC_BehaviourType is { Type: NPCTypes.AirWithContinueFire, Tier: AirForceTier.PatrolingAttack })
+                    seen[unit] = (NPCStates.Idle, 0);
+            Planes = [.. seen.Keys];
+            foreach (var plane in Planes)
+                if (plane.NPC_BehaviourType.LandingPoint!.SceneObject.GetComponent<Airstrip>() is { } strip) Strips[plane] = strip;
+        }
+
+        /// <summary>The strips of the land-based aircraft.</summary>
+        public Dictionary<NPCBehaviour, Airstrip> Strips { get; } = [];
+
+        public List<NPCBehaviour> Planes { get; }
+
+        public int Of(NPCBehaviour plane) => seen[plane].Landings;
+
+
+        public void Watch()
+        {
+            foreach (var plane in Planes)
+            {
+                if (!plane.IsAlive() || plane.NPC_State is not { } driver) continue;
+                var (last, landings) = seen[plane];
+                if (last == NPCStates.FlyDown && driver.State == NPCStates.FlyUp && OnItsSpot(plane)) landings++;
+                seen[plane] = (driver.State, landings);
+            }
+        }
+
+        private static bool OnItsSpot(NPCBehaviour plane)
+        {
+            var spot = plane.NPC_BehaviourType.LandingPoint!.Position;
+            var at = plane.Transform.Position;
+            return at.Y < spot.Y + 1f && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(spot.X, spot.Z)) < 5f;
+        }
+    }
+}
