@@ -3,6 +3,7 @@ using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
 using Skirmish.Game.Battlefield;
 using Skirmish.Game.Flow;
+using Skirmish.Game.Units;
 
 namespace Skirmish.Window.Tests;
 
@@ -140,6 +141,44 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
         Assert.True(under.GetBoolOccupied(), "the click on the panel did not reach the cell under it");
         Assert.Equal(1, Battle.Spawner.countB);
         Battle.Shot("information-panel-click-through");
+    }
+
+    [Fact]
+    public void The_sandbox_result_retries_with_the_same_armies_and_hides_the_pause_button()
+    {
+        Battle.Open(sandbox: true);
+        var a = Battle.Cells(Battle.Manager.GridA!).OrderByDescending(c => c.Transform.Position.Z).Take(5).OrderBy(c => c.Transform.Position.X).ToArray();
+        var b = Battle.Cells(Battle.Manager.GridB!).OrderBy(c => c.Transform.Position.Z).Take(5).OrderBy(c => c.Transform.Position.X).ToArray();
+        Battle.Choose(Rifleman);
+        Battle.Drag(Battle.ScreenOf(a[1]), Battle.ScreenOf(a[3]));
+        Battle.Choose(Bayonet);
+        Battle.Tap(Battle.ScreenOf(b[2]));
+        var armies = Armies();
+        Assert.Equal(4, armies.Count);
+        Battle.Click(BattleScreen.Centre(Battle.Find<Button>("Start")));
+        var pause = Battle.Find<Button>("Pause").SceneObject;
+        Assert.True(pause.ActiveInHierarchy);
+
+        var result = Battle.World.FindObjectsOfType<Qor_GameController>().Single().Game_Elements.LevelComplete!;
+        Assert.True(Battle.FramesUntil(() => result.ActiveSelf, 3600), "the battle gave no result");
+        Battle.Frames(150);
+        Assert.False(pause.ActiveInHierarchy, "the pause button is still there behind the result");
+        Battle.Shot("sandbox-result");
+
+        Battle.Click(BattleScreen.Centre(result.GetComponentsInChildren<Button>().Single(x => x.Name == "Retry")));
+        var back = Battle.FramesUntil(() => NPCSpawner.Instance.IsAlive() && !GameManager.Instance.BattleStarted && Armies().Count == armies.Count, 900);
+        if (!back) Battle.Shot("sandbox-retry-failed");
+        Assert.True(back, $"the retry did not bring the armies back: {Armies().Count} units, battle started {GameManager.Instance.BattleStarted}");
+        Assert.Equal(armies, Armies());
+        Assert.Equal(("3/40", "1/40"), (Battle.Spawner.TeamA_Members!.Text, Battle.Spawner.TeamB_Members!.Text));
+        Battle.Shot("sandbox-retried");
+    }
+
+    // Which cell of which grid holds which unit type.
+    private List<(bool TeamA, int Cell, int Unit)> Armies()
+    {
+        var cells = Battle.Cells(Battle.Manager.GridA!).Select((c, i) => (true, i, c)).Concat(Battle.Cells(Battle.Manager.GridB!).Select((c, i) => (false, i, c)));
+        return [.. cells.Where(e => e.c.GetObjectOccupied() is not null).Select(e => (e.Item1, e.i, e.c.GetObjectOccupied()!.GetComponent<NPCBehaviour>()!.CharacterId))];
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class GamePlaySceneTests
         Assert.False(field.Controller.LevelCompleteTitle!.ActiveSelf);
         Assert.Equal(1, SaveData.Instance.Level);
 
-        field.Panels.LevelComplete!.GetComponentsInChildren<Button>().First(b => b.Name == "Retry").Click();
+        field.Panels.LevelComplete!.GetComponentsInChildren<Button>().First(b => b.Name == "New Sandbox").Click();
         field.Frames(2);
         Assert.False(GameManager.Instance.BattleStarted);
         Assert.Equal(1f, field.World.Time.TimeScale);

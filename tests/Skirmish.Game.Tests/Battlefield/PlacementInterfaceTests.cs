@@ -156,4 +156,39 @@ public sealed class PlacementInterfaceTests
         Assert.Equal(0, bars.Shown);
         Assert.False(bar.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_sandbox_result_retries_with_the_same_armies_on_the_same_cells_and_its_pause_button_is_gone()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Press(field.ButtonOf(Rifleman));
+        field.Drag([.. field.CellsA.Take(3)]);
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag(field.CellsB[4], field.CellsB[5]);
+        var armies = Armies(field);
+        var labels = (field.Spawner.TeamA_Members!.Text, field.Spawner.TeamA_Price!.Text, field.Spawner.TeamB_Members!.Text, field.Spawner.TeamB_Price!.Text);
+        field.World.FindObjectsOfType<Button>().Single(b => b.Name == "Start").Click();
+        var pause = field.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.Name == "Pause").SceneObject;
+        Assert.True(pause.ActiveSelf);
+
+        Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 180f), "no result within three minutes");
+        Assert.False(pause.ActiveSelf);
+        var ways = field.Panels.LevelComplete!.GetComponentsInChildren<Button>().Select(b => b.Name);
+        Assert.Equal(["Retry", "Main Menu", "New Sandbox"], ways);
+        field.Panels.LevelComplete!.GetComponentsInChildren<Button>().Single(b => b.Name == "Retry").Click();
+        field.Frames(3);
+
+        Assert.False(GameManager.Instance.BattleStarted);
+        Assert.Equal(armies, Armies(field));
+        Assert.Equal(labels, (field.Spawner.TeamA_Members!.Text, field.Spawner.TeamA_Price!.Text, field.Spawner.TeamB_Members!.Text, field.Spawner.TeamB_Price!.Text));
+        Assert.Equal(armies.Count, field.Manager.TeamACount + field.Manager.TeamBCount);
+    }
+
+    // Which cell of which grid holds which unit type.
+    private static List<(bool TeamA, int Cell, int CharacterId)> Armies(PlacementField field) =>
+    [
+        .. field.CellsA.Select((c, i) => (true, i, c)).Concat(field.CellsB.Select((c, i) => (false, i, c)))
+            .Where(e => e.c.GetObjectOccupied() is not null)
+            .Select(e => (e.Item1, e.i, e.c.GetObjectOccupied()!.GetComponent<Skirmish.Game.Units.NPCBehaviour>()!.CharacterId)),
+    ];
 }

@@ -112,7 +112,7 @@ public sealed class GamePlayCanvas
         ui.Victory = ResultPanel.Build(root, "LevelComplete", "胜利 · VICTORY", UiPalette.Olive, ResultPanel.Kind.Victory, "战斗结束 · BATTLE OVER");
         ui.Final = ResultPanel.Build(root, "FinalComplete", "全部通关 · ALL LEVELS WON", UiPalette.BrassLight, ResultPanel.Kind.Final);
         ui.Defeat = ResultPanel.Build(root, "LevelFailed", "失败 · DEFEAT", UiPalette.Alarm, ResultPanel.Kind.Defeat);
-        if (sandbox) ui.Victory.WithoutNext();
+        if (sandbox) ui.Victory.ForSandbox();
         ui.BuildPauseMenu(root);
 
         ui.Upgrades = UpgradePanel.Build(world, root);

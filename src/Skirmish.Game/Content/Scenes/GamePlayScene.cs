@@ -208,6 +208,15 @@ public static class GamePlayScene
     private static void WireButtons(NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
+        var sandbox = GameManager.Instance.Sandbox;
+        var armies = manager.SceneObject.AddComponent<SandboxArmies>();
+        armies.Spawner = spawner;
+        armies.Manager = manager;
+        armies.Specification = ui.Specification;
+        ui.StartButton.OnClick.AddListener(() =>
+        {
+            if (GameManager.Instance.BattleStarted) armies.Remember();
+        });
         ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
         ui.Upgrades.Close.OnClick.AddListener(ui.Buttons.RefreshLevels);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
@@ -226,9 +235,18 @@ public static class GamePlayScene
         ui.PauseMenuButton.OnClick.AddListener(controller.MainMenu);
         foreach (var panel in ui.Results)
         {
-            panel.Retry.OnClick.AddListener(controller.RetryLevel);
+            panel.Retry.OnClick.AddListener(sandbox ? () => Retry(SandboxArmies.RetryWithSameArmies) : controller.RetryLevel);
+            panel.NewSandbox?.OnClick.AddListener(() => Retry(SandboxArmies.StartAfresh));
             panel.Next.OnClick.AddListener(controller.NextLevel);
             panel.MainMenu.OnClick.AddListener(controller.MainMenu);
+            // Behind a result the battle is decided: its pause button would pause nothing.
+            panel.Panel.AddComponent<HideWhileShown>().Hidden = [ui.PauseButton.SceneObject];
+        }
+
+        void Retry(Action armies)
+        {
+            armies();
+            controller.RetryLevel();
         }
     }
 }
