@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Skirmish";
+    public const string FirstFrameMessage = "First frame shown";
 
     /// <summary>The smallest window at which the interface's smallest texts stay readable; resizing stops there.</summary>
     public const int MinimumWidth = 800;
@@ -36,7 +37,7 @@ public sealed class GameWindow : IDisposable
 
     private readonly List<IOverlayRenderer> overlays = [];
     private readonly RaylibInput input;
-    private readonly SceneRenderer renderer;
+    private SceneRenderer? renderer;
     private readonly Screenshots screenshots;
     private readonly RaylibAudio audio;
     private readonly FramePacing pacing;
@@ -44,6 +45,7 @@ public sealed class GameWindow : IDisposable
     private int appliedFrameRate = int.MinValue;
     private bool appliedVSync;
     private bool closed;
+    private bool firstFrameShown;
     private volatile bool closeRequested;
 
     public GameWindow(World world, int width = DefaultWidth, int height = DefaultHeight, FramePacing pacing = FramePacing.Display)
@@ -60,7 +62,6 @@ public sealed class GameWindow : IDisposable
         displayRate = refresh > 0 ? refresh : DefaultFrameRate;
         if (pacing == FramePacing.Display) Log.Info($"Frames paced to the display: at most {displayRate} a second{(refresh > 0 ? "" : " (the display tells no rate)")}.");
         input = new RaylibInput(overlays);
-        renderer = new SceneRenderer();
         screenshots = new Screenshots(world.Storage.Directory);
         audio = new RaylibAudio(world);
         world.InputPolled += PollInput;
@@ -70,7 +71,7 @@ public sealed class GameWindow : IDisposable
     public World World { get; }
 
     /// <summary>The 3D drawing, for counters and tuning.</summary>
-    public SceneRenderer Renderer => renderer;
+    public SceneRenderer Renderer => renderer ??= new SceneRenderer();
 
     /// <summary>False once the window was asked to close (close button, the game quitting) or was disposed.</summary>
     public bool IsOpen => !closed && !closeRequested && !World.Platform.QuitRequested && !RL.WindowShouldClose();
@@ -104,7 +105,7 @@ public sealed class GameWindow : IDisposable
 
         var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
-        renderer.Draw(World);
+        DrawScene();
         for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
         screenshots.Capture(World.Input.GetKeyDown(Key.F12));
         GpuSubmit.Flush();
@@ -113,9 +114,10 @@ public sealed class GameWindow : IDisposable
         World.Frame(Math.Min(RL.GetFrameTime(), MaxFrameStep));
         audio.Update();
         var stepped = Stopwatch.GetTimestamp();
-        renderer.Prepare(World);
+        renderer?.Prepare(World);
         var prepared = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        ReportFirstFrame();
         LastPhases = new FramePhases(Stopwatch.GetElapsedTime(start, drawn), Stopwatch.GetElapsedTime(drawn, stepped),
             Stopwatch.GetElapsedTime(stepped, prepared), Stopwatch.GetElapsedTime(prepared));
     }
@@ -130,8 +132,29 @@ public sealed class GameWindow : IDisposable
         World.InputPolled -= PollInput;
         input.Dispose();
         audio.Dispose();
-        renderer.Dispose();
+        renderer?.Dispose();
         RL.CloseWindow();
+    }
+
+    // Readying the 3D drawing (shaders, textures) takes a good part of a second; a first screen without a
+    // camera (the splash) is shown without waiting for it, and the drawing is readied behind it.
+    private void DrawScene()
+    {
+        if (renderer is null && !firstFrameShown && Camera.Main(World) is null)
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        Renderer.Draw(World);
+    }
+
+    // How long a player waits for the first picture: from the process start to the first frame shown.
+    private void ReportFirstFrame()
+    {
+        if (firstFrameShown) return;
+        firstFrameShown = true;
+        var waited = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"{FirstFrameMessage} {waited.TotalMilliseconds:F0} ms after the process started");
     }
 
     private void PollInput() => input.Poll(World);

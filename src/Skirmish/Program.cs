@@ -31,6 +31,8 @@ if (levelAt >= 0)
     level = n;
 }
 
+// The catalogue is read while the window opens, so the first picture does not wait for both in turn.
+var catalogue = Task.Run(() => GameMeta.Instance is not null);
 var world = new World();
 // The window may step physics on several threads; tests keep the exact single-threaded mode.
 world.Physics.MultiThreaded = true;
@@ -44,7 +46,7 @@ if (showcase)
     ShowcaseScene.Build(world);
     ShowcaseOverlay.Build(world);
 }
-else if (GameMeta.Instance is null) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");
+else if (!catalogue.Result) StartupFaultScene.Build(world, GameMeta.LoadError ?? "The unit catalogue could not be loaded.");
 else
 {
     GameScenes.Register(world);

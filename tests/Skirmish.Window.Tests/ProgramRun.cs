@@ -9,11 +9,19 @@ public sealed class ProgramRun : IDisposable
     private readonly Process process;
     private readonly StringBuilder log = new();
     private readonly VirtualScreen screen;
+    private readonly bool ownsData;
 
     public ProgramRun(VirtualScreen screen, params string[] arguments)
+        : this(screen, Directory.CreateTempSubdirectory("skirmish-window-test-"), arguments)
+    {
+        ownsData = true;
+    }
+
+    /// <summary>A run on a data directory the caller keeps, so a second run finds what the first one saved.</summary>
+    public ProgramRun(VirtualScreen screen, DirectoryInfo data, params string[] arguments)
     {
         this.screen = screen;
-        DataDirectory = Directory.CreateTempSubdirectory("skirmish-window-test-").FullName;
+        DataDirectory = data.FullName;
         var info = new ProcessStartInfo("dotnet", $"\"{ProgramPath()}\" {string.Join(' ', arguments)}")
         {
             RedirectStandardError = true,
@@ -35,6 +43,20 @@ public sealed class ProgramRun : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>Waits until the log holds one of the texts and tells which, failing with the log if the program ends or time runs out.</summary>
+    public string WaitForLog(TimeSpan timeout, params string[] texts)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var log = Log;
+            if (texts.FirstOrDefault(t => log.Contains(t, StringComparison.Ordinal)) is { } found) return found;
+            Assert.False(process.HasExited, $"the program exited while waiting for \"{texts[0]}\":\n" + log);
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"no \"{texts[0]}\" in the log within {timeout.TotalSeconds:F0} s:\n" + log);
+            Thread.Sleep(200);
+        }
+    }
+
     /// <summary>Waits for the window, lets the scene run, presses F12 and returns the screenshot it wrote.</summary>
     public Screenshot TakeScreenshot(TimeSpan settle)
     {
@@ -51,7 +73,8 @@ public sealed class ProgramRun : IDisposable
             for (var i = 0; i < 20; i++)
             {
                 Thread.Sleep(100);
-                var shot = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").FirstOrDefault() : null;
+                // The window writes a .part.png first and renames it when it is whole.
+                var shot = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").FirstOrDefault(f => !f.EndsWith(".part.png", StringComparison.Ordinal)) : null;
                 if (shot is not null) return new Screenshot(shot);
             }
         }
@@ -74,6 +97,7 @@ public sealed class ProgramRun : IDisposable
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
+        if (!ownsData) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }

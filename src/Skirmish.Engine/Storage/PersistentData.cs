@@ -36,8 +36,6 @@ public sealed class PersistentData
 
     public bool Exists(string fileName) => File.Exists(PathOf(fileName));
 
-    public string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName));
-
     /// <summary>The text of a file in the directory, or why it cannot be read.</summary>
     public TextRead ReadText(string fileName) => TextRead.From(PathOf(fileName));
 

@@ -73,6 +73,11 @@ public sealed class NPCSpawner : Component
     public bool placing;
     public bool removal;
     public float tmptime;
+    /// <summary>Footprints may touch by this much: a soldier's reach over the cell edge is no overlap.</summary>
+    private const float FootprintSlack = 0.3f;
+
+    private readonly UnitFootprint footprint = new();
+    private readonly Dictionary<string, Vector2> footprints = new(StringComparer.Ordinal);
     private Vector2 lastPointer;
     private bool refusalShown;
     private Camera? mainCamera;
@@ -225,13 +230,25 @@ public sealed class NPCSpawner : Component
         if (RefusedByCap(isTeamA ? MeleePlacedA : MeleePlacedB, game)) return;
         tmptime = 0f;
 
+        var template = game.Prefab_to_Instantiate!;
+        var measured = footprints.TryGetValue(template, out var size);
+        if (measured && Crowded(cell, size)) return;
         var rotation = isTeamA ? MathEx.Euler(0f, -180f, 0f) : Quaternion.Identity;
-        var unit = World.Instantiate(game.Prefab_to_Instantiate!, target.Transform.Position + offset, rotation);
+        var unit = World.Instantiate(template, target.Transform.Position + offset, rotation);
         if (unit?.GetComponent<NPCBehaviour>() is not { } behaviour)
         {
-            Log.Error($"No Prefab Found in Meta: template '{game.Prefab_to_Instantiate}' makes no unit");
+            Log.Error($"No Prefab Found in Meta: template '{template}' makes no unit");
             if (unit is not null) World.Destroy(unit);
             return;
+        }
+        if (!measured)
+        {
+            footprints[template] = size = footprint.HalfExtents(unit);
+            if (Crowded(cell, size))
+            {
+                World.Destroy(unit);
+                return;
+            }
         }
         var team = isTeamA ? NPCTeams.TeamA : NPCTeams.TeamB;
         behaviour.Team = team;
@@ -324,6 +341,24 @@ public sealed class NPCSpawner : Component
         var newCount = up == sandbox ? c + 1 : c - 1;
         if (price is not null) price.Text = Number(newPrice);
         if (members is not null) members.Text = Number(newCount) + "/" + Number(l);
+    }
+
+    // A large unit takes the room its size needs: it is not put where its body would overlap a neighbour's,
+    // or the two would shove each other off the grid before the battle starts.
+    private bool Crowded(CellInfo cell, Vector2 half)
+    {
+        var grid = cell.Transform.Parent;
+        if (grid is null) return false;
+        var at = cell.Transform.Position;
+        for (var i = 0; i < grid.ChildCount; i++)
+        {
+            var other = grid.GetChild(i).SceneObject.GetComponent<CellInfo>();
+            if (other is null || other == cell || other.GetObjectOccupied() is not { } neighbour) continue;
+            var reach = half + footprint.HalfExtents(neighbour) - new Vector2(FootprintSlack);
+            var apart = other.Transform.Position - at;
+            if (MathF.Abs(apart.X) < reach.X && MathF.Abs(apart.Z) < reach.Y) return true;
+        }
+        return false;
     }
 
     private static bool HasSelection(GameManager game) =>

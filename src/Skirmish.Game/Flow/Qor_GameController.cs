@@ -107,6 +107,7 @@ public sealed class Qor_GameController : Component
         }
         Game_Elements.Timer?.SetActive(isTimerEnabled);
         InitializeAudio();
+        Log.Info(Sandbox ? "Sandbox battle started" : $"Level {currentLevel} started");
     }
 
     protected override void Update()

@@ -8,8 +8,9 @@ namespace Skirmish.Game.Flow;
 /// <summary>
 /// The level strip: one button per level, named by its number, open up to the stored level; the
 /// highlighted button pages left and right, and a click starts that level behind the loading screen.
+/// While it is shown the host bridge shows its banner.
 /// </summary>
-public sealed class Qor_LevelSelection : Component
+public sealed class Qor_LevelSelection : BannerWhileShown
 {
     public const float PageWidth = 288f;
     public const float HighlightScale = 1.2f;

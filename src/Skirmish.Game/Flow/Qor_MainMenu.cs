@@ -73,8 +73,8 @@ public sealed class Qor_MainMenu : Component
         Loader.Load(Scenes.PlayerSelection, LoadDelay);
     }
 
-    /// <summary>The coin video. Without a video service on this machine the reward is granted at once.</summary>
-    public void VideoGetCoins() => CallbackVideoGetCoins();
+    /// <summary>The coin video, through the host bridge, which calls <see cref="CallbackVideoGetCoins"/> back when it was watched.</summary>
+    public void VideoGetCoins() => myAdController.Ensure(World).MainmenuAddCoins();
 
     /// <summary>The video's reward, saved at once so that closing the game cannot lose it.</summary>
     public void CallbackVideoGetCoins()

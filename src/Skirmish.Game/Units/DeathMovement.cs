@@ -9,6 +9,8 @@ public sealed class DeathMovement : Component
     public float time;
     public RigidBody? body;
     public SceneObject? Particle;
+
+    // Run-time state.
     public bool movedown;
 
     protected override void Start()

@@ -26,9 +26,8 @@ public sealed class NPCMeleeWeaponAttack : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.SceneObject.Layer != EnemyLayer) return;
-        if (ImpactParticles is not null && collision.ContactCount > 0)
-            World.Pools.Get(NPCManager.PoolName)?.Spawn(ImpactParticles, collision.GetContact(0).Point, Quaternion.Identity);
-        if (CameraMovement.Instance.IsAlive()) CameraMovement.Instance.CameraShakeMelee();
+        if (collision.ContactCount > 0) Impact(collision.GetContact(0).Point);
+        else Impact(null);
     }
 
     private void Strike(Collider other)
@@ -37,5 +36,14 @@ public sealed class NPCMeleeWeaponAttack : Component
         if (other.SceneObject.Layer != EnemyLayer || other.SceneObject.GetComponent<NPCBehaviour>() is not { } enemy) return;
         enemy.ReceiveDamage(Damage);
         Col.Enabled = false;
+        // A trigger reports no contact points: the blow shows where the blade meets the body, halfway between them.
+        Impact(Vector3.Lerp(Transform.Position, other.Transform.TransformPoint(other.Center), 0.5f));
+    }
+
+    private void Impact(Vector3? at)
+    {
+        if (ImpactParticles is not null && at is { } point)
+            World.Pools.Get(NPCManager.PoolName)?.Spawn(ImpactParticles, point, Quaternion.Identity);
+        if (CameraMovement.Instance.IsAlive()) CameraMovement.Instance.CameraShakeMelee();
     }
 }

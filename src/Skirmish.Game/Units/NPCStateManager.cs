@@ -38,12 +38,16 @@ public sealed class NPCStateManager : Component
 
     public void StartBattle()
     {
+        // One start at a time: a restart (a carrier's planes when it sinks) inside the delay would run two tick loops.
+        CancelInvoke(nameof(StartNPC));
         Invoke(nameof(StartNPC), 1f);
         if (NPC_Main.boxCol.IsAlive()) NPC_Main.boxCol.Enabled = false;
     }
 
     public void StartNPC()
     {
+        // Killed in the start delay (a mine, a crash): the machine starts on its death, not a fresh life.
+        var killed = State == NPCStates.Dead;
         var type = NPC_Main.GetBehaviouType();
         var machine = NPCMachine.For(type, NPC_Main.NPC_Weapon.Weapon);
         switch (type.Type)
@@ -63,6 +67,7 @@ public sealed class NPCStateManager : Component
                 if (type is { Type: NPCTypes.Melee, Era: NPCEra.Giant }) NPC_Main.GetAnimator().ChangeSpeed(type.GiantAnimationSpeed);
                 break;
         }
+        if (killed) State = NPCStates.Dead;
         if (machine is null) return;
         Machine = machine;
         StartRoutine(Run(machine));

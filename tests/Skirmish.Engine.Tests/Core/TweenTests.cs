@@ -9,6 +9,21 @@ public class TweenTests
         public float Alpha { get; set; } = 1f;
     }
 
+    [Theory]
+    [InlineData(Ease.OutBounce)]
+    [InlineData(Ease.InBounce)]
+    [InlineData(Ease.InOutBounce)]
+    public void The_bounce_eases_start_at_zero_end_at_one_and_stay_within_them(Ease ease)
+    {
+        Assert.Equal(0f, Tweens.Evaluate(ease, 0f), 4);
+        Assert.Equal(1f, Tweens.Evaluate(ease, 1f), 4);
+        Assert.All(Enumerable.Range(0, 101).Select(i => Tweens.Evaluate(ease, i / 100f)), v => Assert.InRange(v, -1e-4f, 1f + 1e-4f));
+        if (ease != Ease.InOutBounce) return;
+        Assert.Equal(0.5f, Tweens.Evaluate(ease, 0.5f), 4);
+        // Mirrored about the middle: as far below one half early as above it late.
+        Assert.All(Enumerable.Range(0, 51).Select(i => i / 100f), t => Assert.InRange(Tweens.Evaluate(ease, 1f - t) - (1f - Tweens.Evaluate(ease, t)), -1e-4f, 1e-4f));
+    }
+
     [Fact]
     public void A_move_waits_its_delay_then_reaches_its_goal_and_reports_completion()
     {

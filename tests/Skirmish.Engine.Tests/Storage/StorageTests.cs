@@ -21,7 +21,7 @@ public class StorageTests
         var storage = t.World.Storage;
         storage.WriteAllText("SavedGame.json", "first");
         storage.WriteAllText("SavedGame.json", "second");
-        Assert.Equal("second", storage.ReadAllText("SavedGame.json"));
+        Assert.Equal("second", storage.ReadText("SavedGame.json").Text);
         Assert.Equal(["SavedGame.json"], Directory.GetFiles(t.DataDirectory).Select(Path.GetFileName));
         storage.Delete("SavedGame.json");
         Assert.False(storage.Exists("SavedGame.json"));

@@ -122,6 +122,13 @@ public sealed class PlacementField : IDisposable
 
     public void Tap(CellInfo cell) => Drag(cell);
 
+    /// <summary>A touch down and up at a screen point, a frame each.</summary>
+    public void Tap(Vector2 at)
+    {
+        Pointer(at, down: true);
+        Pointer(at, up: true);
+    }
+
     /// <summary>Holds the finger still on a cell for a number of frames after touching it.</summary>
     public void Hold(CellInfo cell, int frames)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
 using Skirmish.Game.Data;
@@ -47,9 +48,12 @@ public sealed class PlacementTests
         field.Tap(cells[0]);
         var tank = cells[0].GetObjectOccupied()!;
 
-        // A cell whose line of sight from the camera passes through the tank's hull, which is debris.
+        // A cell whose line of sight from the camera passes through the tank's hull, which is debris,
+        // yet far enough from the tank for a soldier to stand there.
         var camera = Camera.Main(field.World)!;
+        var tankHalf = new UnitFootprint().HalfExtents(tank);
         var behind = cells.Skip(1).FirstOrDefault(c =>
+            Clear(c.Transform.Position - tank.Transform.Position, tankHalf) &&
             field.World.Physics.Raycast(camera.ScreenPointToRay(field.ScreenOf(c)), out var hit, layerMask: Layers.MaskOf(BattleLayers.Debris))
             && hit.Collider.SceneObject.GetComponentInParent<NPCBehaviour>()?.SceneObject == tank);
         Assert.NotNull(behind);
@@ -58,6 +62,9 @@ public sealed class PlacementTests
         field.Tap(behind);
         Assert.True(behind.GetBoolOccupied());
         Assert.Equal(2, field.Spawner.countA);
+
+        // Beyond the tank's footprint by more than a soldier's own half width.
+        static bool Clear(Vector3 apart, Vector2 half) => MathF.Abs(apart.X) > half.X + 0.4f || MathF.Abs(apart.Z) > half.Y + 0.4f;
     }
 
     [Fact]
@@ -121,6 +128,52 @@ public sealed class PlacementTests
         field.Pointer(field.ScreenOf(cells[2]), up: true);
 
         Assert.Equal([true, false, false], cells.Take(3).Select(c => c.GetBoolOccupied()));
+        Assert.Equal(1, field.Spawner.countA);
+    }
+
+    public static TheoryData<int> LargeUnits => [10, 12, 13, 18, 24];
+
+    [Theory]
+    [MemberData(nameof(LargeUnits))]
+    public void Large_units_painted_along_a_row_keep_their_cells_upright_until_the_battle_and_start_it_without_a_shove(int characterId)
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        field.Tap(field.CellsB[22]);
+        field.Select(characterId);
+        var row = Enumerable.Range(0, 10).Select(i => field.CellsA[i * 5 + 2]).ToArray();
+
+        field.Drag(row);
+        field.Frames(250);
+
+        var placed = row.Where(c => c.GetBoolOccupied()).ToList();
+        Assert.True(placed.Count >= 2, $"only {placed.Count} placed along the row");
+        Assert.All(placed, cell =>
+        {
+            var unit = cell.GetObjectOccupied()!.Transform;
+            var off = unit.Position - cell.Transform.Position;
+            Assert.True(MathF.Sqrt(off.X * off.X + off.Z * off.Z) < 0.3f, $"{unit.SceneObject.Name} was pushed {off} off its cell");
+            Assert.True(unit.Up.Y > 0.95f, $"{unit.SceneObject.Name} stands tilted ({unit.Up})");
+        });
+        var units = placed.Select(c => c.GetObjectOccupied()!.Transform).ToList();
+        field.Manager.StartBattle();
+        for (var i = 0; i < 100; i++)
+        {
+            field.Frames(1);
+            Assert.All(units, u => Assert.True(!u.IsAlive() || u.Position.Y < 1.5f, $"{u.SceneObject.Name} was thrown up to {u.Position.Y} at the start"));
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_the_seam_between_two_cells_places_on_one_of_them()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Select(Rifleman);
+        var (left, right) = (field.CellsA[12], field.CellsA[17]);
+
+        field.Tap(Vector2.Lerp(field.ScreenOf(left), field.ScreenOf(right), 0.5f));
+
+        Assert.True(left.GetBoolOccupied() ^ right.GetBoolOccupied(), "the seam between the cells let the touch through to the ground");
         Assert.Equal(1, field.Spawner.countA);
     }
 

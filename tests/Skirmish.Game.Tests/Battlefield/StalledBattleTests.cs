@@ -5,19 +5,20 @@ public sealed class StalledBattleTests
 {
     private const int HeavyTank = 13, LightTank = 12, ArmouredCar = 11, Jeep = 10;
 
-    public static TheoryData<int, int[]> Armies => new()
+    // Each army stands on cells three rows apart, with room for a tank on each, where its battle once stalled.
+    public static TheoryData<int, int[], int[]> Armies => new()
     {
         // A slow flier with its target just either side of due north swung round through its back at every crossing.
-        { 6, [HeavyTank, HeavyTank, HeavyTank] },
+        { 6, [HeavyTank, HeavyTank, HeavyTank], [10, 25, 40] },
         // The level's bomber cruised above its own bombing range and circled the tanks that could not aim up at it.
-        { 6, [HeavyTank, LightTank, HeavyTank, LightTank, ArmouredCar, Jeep] },
+        { 6, [HeavyTank, LightTank, HeavyTank, LightTank, ArmouredCar, Jeep], [4, 19, 34, 49, 0, 15] },
         // The tank threw a bayonet through the thin ground; it fell for ever while the tank circled above it.
-        { 2, [HeavyTank] },
+        { 2, [HeavyTank], [0] },
     };
 
     [Theory]
     [MemberData(nameof(Armies))]
-    public void A_level_battle_against_armour_reaches_a_result(int level, int[] army)
+    public void A_level_battle_against_armour_reaches_a_result(int level, int[] army, int[] cells)
     {
         using var field = new PlacementField(sandbox: false, level: level);
         field.Frames(2);
@@ -28,7 +29,7 @@ public sealed class StalledBattleTests
         for (var i = 0; i < army.Length; i++)
         {
             field.Select(army[i]);
-            field.Tap(field.CellsA[i * 8 % 50]);
+            field.Tap(field.CellsA[cells[i]]);
         }
         Assert.Equal(army.Length, field.Spawner.countA);
         field.Frames(2);

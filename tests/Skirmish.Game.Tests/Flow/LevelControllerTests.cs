@@ -1,4 +1,5 @@
 using Skirmish.Engine;
+using Skirmish.Game.Content.Kit;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
 using Skirmish.Game.Units;
@@ -138,6 +139,29 @@ public sealed class LevelControllerTests
         Assert.Equal((7, 0), (SaveData.Instance!.Level, SaveData.Instance.Gems));
         Assert.Equal([0, 0], field.Controller.LevelChecks);
         Assert.Equal(NPCManager.SandboxReward, field.Controller.CoinsGranted);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_sound_plays_a_second_after_the_outcome_and_the_music_stops(bool won)
+    {
+        using var field = new LevelControllerField(SixLevels, level: 1);
+        var sfx = field.Controller.SFX_Elements;
+        sfx.LevelCompleteSFX = AudioClips.Get(AudioClips.LevelComplete);
+        sfx.LevelFailedSFX = AudioClips.Get(AudioClips.LevelFailed);
+        var music = field.World.CreateObject("Music");
+        sfx.BGMusicLoops = [music];
+        var played = new List<string>();
+        field.World.Audio.Backend = commands => played.AddRange(commands.Select(c => c.Clip!.Name));
+
+        if (won) GameManager.Instance.TaskComplete();
+        else GameManager.Instance.GameLoose(1);
+        Assert.False(music.ActiveSelf);
+        field.Host.Step(0.9f);
+        Assert.Empty(played);
+        field.Host.Step(0.2f);
+        Assert.Equal([won ? AudioClips.LevelComplete : AudioClips.LevelFailed], played);
     }
 
     [Fact]

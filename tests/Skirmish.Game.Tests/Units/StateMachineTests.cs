@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Units;
@@ -73,6 +75,61 @@ public sealed class StateMachineTests
         Assert.Equal(NPCStates.Retreat, unit.NPC_State.State);
         Assert.Equal(0, searches);
         Assert.Null(unit.NPC_BehaviourType.RetreatPoint);
+    }
+
+    [Theory]
+    [InlineData("Bayonet")]
+    [InlineData("Heavy Tank")]
+    [InlineData("Carrier")]
+    public void A_unit_placed_on_a_minefield_dies_when_the_battle_starts_instead_of_fighting_on(string template)
+    {
+        using var battle = new BattleHarness();
+        battle.World.Instantiate(BattlefieldPieces.Minefield, Vector3.Zero);
+        var unit = battle.Place(template, NPCTeams.TeamA, 0f, 0f);
+        battle.Place("Bayonet", NPCTeams.TeamA, -60f, -60f).GetComponent<NPCMovement>()!.MoveSpeed = 0f;
+        battle.Place("Bayonet", NPCTeams.TeamB, 60f, 60f).GetComponent<NPCMovement>()!.MoveSpeed = 0f;
+        battle.PressStart();
+        var died = false;
+        unit.NPC_Events.OnDead += () => died = true;
+
+        battle.Frame(150);
+
+        Assert.True(died, $"the {template} on the mines fights on");
+        Assert.DoesNotContain(battle.Manager.TeamA_NPC, n => n.AI == unit);
+    }
+
+    [Fact]
+    public void The_planes_of_a_carrier_sunk_on_its_first_tick_climb_at_one_tick_loop_each()
+    {
+        using var battle = new BattleHarness();
+        battle.World.Instantiate(BattlefieldPieces.Minefield, Vector3.Zero);
+        var carrier = battle.Place("Carrier", NPCTeams.TeamA, 0f, 0f);
+        battle.Place("Bayonet", NPCTeams.TeamB, 60f, 60f).GetComponent<NPCMovement>()!.MoveSpeed = 0f;
+        battle.PressStart();
+        var wing = carrier.GetComponent<CarrierAirWing>()!.planes;
+        var climbs = wing.ToDictionary(p => p, _ => (Start: -1f, End: -1f));
+
+        for (var i = 0; i < 300; i++)
+        {
+            battle.Frame();
+            var now = battle.World.Time.Time;
+            foreach (var plane in wing)
+            {
+                var (start, end) = climbs[plane];
+                var state = plane.NPC_State.State;
+                if (start < 0f && state == NPCStates.FlyUp) start = now;
+                if (start >= 0f && end < 0f && state != NPCStates.FlyUp) end = now;
+                climbs[plane] = (start, end);
+            }
+        }
+
+        Assert.Equal(2, wing.Count);
+        Assert.All(wing, plane =>
+        {
+            Assert.Same(NPCMachine.AirStayMachine, plane.NPC_State.Machine);
+            var (start, end) = climbs[plane];
+            Assert.InRange(end - start, 2f - 0.15f, 2f + 0.15f);
+        });
     }
 
     [Fact]

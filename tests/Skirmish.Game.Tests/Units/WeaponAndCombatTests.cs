@@ -25,6 +25,31 @@ public sealed class WeaponAndCombatTests
         Assert.Equal(mask, unit.NPC_Weapon.TargetMask);
     }
 
+    [Theory]
+    [InlineData("Bayonet")]
+    [InlineData("Sapper")]
+    public void A_blade_that_lands_a_blow_shows_its_impact_where_it_struck(string fighter)
+    {
+        using var battle = new BattleHarness(sandbox: true);
+        var attacker = battle.Place(fighter, NPCTeams.TeamA, 0f, -2f);
+        var target = battle.Place("Giant", NPCTeams.TeamB, 0f, 2f);
+        battle.PressStart();
+        var impact = attacker.GetComponentInChildren<NPCMeleeWeaponAttack>(true)!.ImpactParticles!;
+        var pool = battle.World.Pools.Get(NPCManager.PoolName)!;
+        var full = target.Health;
+        SceneObject? shown = null;
+
+        battle.RunUntil(() =>
+        {
+            shown ??= battle.World.Objects.FirstOrDefault(o => o.Name == impact && pool.IsSpawned(o));
+            return target.Health < full && shown is not null;
+        }, 30f);
+
+        Assert.True(target.Health < full, $"the {fighter} landed no blow");
+        Assert.NotNull(shown);
+        Assert.InRange(Vector3.Distance(shown.Transform.Position, target.Transform.Position), 0f, 4f);
+    }
+
     [Fact]
     public void A_blade_hit_damages_one_enemy_and_is_spent()
     {

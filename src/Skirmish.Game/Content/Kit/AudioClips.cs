@@ -23,6 +23,12 @@ public static class AudioClips
     /// <summary>A unit type reached its last level.</summary>
     public const string MaxLevel = "MaxLevel";
 
+    /// <summary>A level won: a rising call to a bright chord.</summary>
+    public const string LevelComplete = "LevelComplete";
+
+    /// <summary>A level lost: a slow fall to a low minor chord.</summary>
+    public const string LevelFailed = "LevelFailed";
+
     /// <summary>The calm loop played while the armies are placed.</summary>
     public const string PlacementMusic = "PlacementMusic";
 

@@ -11,7 +11,7 @@ public static class ClipSynth
     [
         AudioClips.Rifle, AudioClips.MachineGun, AudioClips.Cannon, AudioClips.Explosion, AudioClips.Blade,
         AudioClips.Hooves, AudioClips.EngineDrone, AudioClips.Click, AudioClips.PlacementMusic, AudioClips.BattleMusic,
-        AudioClips.Upgrade, AudioClips.MaxLevel,
+        AudioClips.Upgrade, AudioClips.MaxLevel, AudioClips.LevelComplete, AudioClips.LevelFailed,
     ];
 
     /// <summary>Seconds of a clip; loops are whole bars so they repeat seamlessly.</summary>
@@ -27,6 +27,8 @@ public static class ClipSynth
         AudioClips.Click => 0.07f,
         AudioClips.Upgrade => 0.6f,
         AudioClips.MaxLevel => 1.4f,
+        AudioClips.LevelComplete => 2.2f,
+        AudioClips.LevelFailed => 2.4f,
         AudioClips.PlacementMusic => CalmBeats * 60f / CalmTempo,
         AudioClips.BattleMusic => BattleBeats * 60f / BattleTempo,
         _ => throw new ArgumentException($"no clip named '{name}'", nameof(name)),
@@ -50,6 +52,8 @@ public static class ClipSynth
             case AudioClips.Click: Click(samples, sampleRate); break;
             case AudioClips.Upgrade: Arpeggio(samples, sampleRate, [72, 76, 79], 0.08f); break;
             case AudioClips.MaxLevel: Fanfare(samples, sampleRate); break;
+            case AudioClips.LevelComplete: Victory(samples, sampleRate); break;
+            case AudioClips.LevelFailed: Defeat(samples, sampleRate); break;
             case AudioClips.PlacementMusic: CalmMusic(samples, sampleRate); break;
             case AudioClips.BattleMusic: BattleMusicLoop(samples, sampleRate, noise); break;
         }
@@ -157,6 +161,23 @@ public static class ClipSynth
         Arpeggio(s, rate, [67, 72, 76], 0.11f);
         foreach (var note in new[] { 72, 76, 79, 84 }) Saw(s, rate, 0.36f, 0.9f, Midi(note), 0.16f);
         Pad(s, rate, 0.36f, 1f, Midi(48), 0.25f);
+    }
+
+    /// <summary>Brass climbing G, C, E, G and holding a C major chord over a low pad.</summary>
+    private static void Victory(float[] s, int rate)
+    {
+        int[] call = [67, 72, 76, 79];
+        for (var i = 0; i < call.Length; i++) Saw(s, rate, i * 0.14f, 0.16f, Midi(call[i]), 0.18f);
+        foreach (var note in new[] { 72, 76, 79, 84 }) Saw(s, rate, 0.6f, 1.4f, Midi(note), 0.12f);
+        Pad(s, rate, 0.6f, 1.6f, Midi(48), 0.3f);
+    }
+
+    /// <summary>Three slow falling notes to an A minor chord, low and soft.</summary>
+    private static void Defeat(float[] s, int rate)
+    {
+        int[] fall = [64, 62, 60];
+        for (var i = 0; i < fall.Length; i++) Saw(s, rate, i * 0.4f, 0.42f, Midi(fall[i] - 12), 0.15f);
+        foreach (var note in new[] { 45, 48, 52 }) Pad(s, rate, 1.2f, 1.2f, Midi(note), 0.2f);
     }
 
     /// <summary>Soft pads over C, A minor, F and G with a plucked arpeggio on top.</summary>

@@ -5,7 +5,7 @@ using Skirmish.Game.Content.Kit;
 
 namespace Skirmish.Game.Content.Scenes;
 
-/// <summary>The main camera with its placement and battle controllers, their views, the action close-up rig and the music.</summary>
+/// <summary>The main camera with its placement and battle controllers, their views, the action close-up rig, and the music beside them.</summary>
 public sealed class BattlefieldCameras
 {
     public static readonly Vector3 IntroPosition = new(0f, 46f, -92f);
@@ -61,8 +61,10 @@ public sealed class BattlefieldCameras
         battle.Enabled = false;
         main.AddComponent<FightFraming>().Bounds = GamePlayScene.BattleBounds;
 
-        var placementMusic = Music(main, AudioClips.PlacementMusic, play: true);
-        var battleMusic = Music(main, AudioClips.BattleMusic, play: false);
+        // The music has an object of its own: the close-up switches the main camera's off, and the music must play on.
+        var music = world.CreateObject("Music");
+        var placementMusic = Music(music, AudioClips.PlacementMusic, play: true);
+        var battleMusic = Music(music, AudioClips.BattleMusic, play: false);
 
         var rig = world.CreateObject("Action Camera Rig");
         var close = world.CreateObject("Action Camera", rig.Transform);

@@ -315,6 +315,13 @@ public sealed class GamePlayCanvas
         CountDown.SetActive(false);
     }
 
+    /// <summary>A level without a countdown: the objective panel holds only its instruction.</summary>
+    public void WithoutTimer()
+    {
+        Objective.GetComponent<UiRect>()!.SizeDelta = new Vector2(300f, 56f);
+        InstructionText.Rect!.AnchoredPosition = Vector2.Zero;
+    }
+
     private void BuildPauseMenu(Transform root)
     {
         var cover = UiFactory.Rect(root, "PauseMenu", Vector2.Zero);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
+using Skirmish.Game.Content.Kit;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
@@ -20,6 +21,9 @@ public static class GamePlayScene
     public const string LevelMarkerTemplate = "Level Marker";
 
     public const float CellOffset = 2f;
+
+    /// <summary>The share of the cell pitch a cell's face covers.</summary>
+    private const float CellFace = 0.94f;
     public const int GridRows = 10;
     public const int GridColumns = 5;
     public static readonly Vector3 GridAOrigin = new(-9f, 0.02f, -22f);
@@ -94,7 +98,11 @@ public static class GamePlayScene
         var sfx = controller.SFX_Elements;
         sfx.BGMusicLoops = [cameras.PlacementMusic.SceneObject, cameras.BattleMusic.SceneObject];
         sfx.CountDown = ui.CountDown;
+        sfx.LevelCompleteSFX = AudioClips.Get(AudioClips.LevelComplete);
+        sfx.LevelFailedSFX = AudioClips.Get(AudioClips.LevelFailed);
+        world.CreateObject("SFXController");
         ui.Objective.SetActive(!GameManager.Instance.Sandbox);
+        if (controller.Levels.ElementAtOrDefault(GameManager.Instance.CurrentLevel - 1) is not { isTimeBased: true }) ui.WithoutTimer();
         return controller;
     }
 
@@ -128,9 +136,12 @@ public static class GamePlayScene
         world.Templates.Register(CellTemplate, w =>
         {
             var cell = w.CreateObject(CellTemplate);
-            cell.Transform.LocalScale = new Vector3(CellOffset * 0.94f, 0.04f, CellOffset * 0.94f);
+            cell.Transform.LocalScale = new Vector3(CellOffset * CellFace, 0.04f, CellOffset * CellFace);
             cell.AddComponent<MeshRenderer>().Material = light;
-            cell.AddComponent<BoxCollider>().IsTrigger = true;
+            // The drawn face leaves a seam between cells; the touch area closes it, so no touch falls through to the ground.
+            var area = cell.AddComponent<BoxCollider>();
+            area.IsTrigger = true;
+            area.Size = new Vector3(1f / CellFace, 1f, 1f / CellFace);
             cell.AddComponent<CellInfo>();
             return cell;
         });

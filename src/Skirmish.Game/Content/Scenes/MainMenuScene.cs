@@ -35,7 +35,8 @@ public sealed class MainMenuScene
     public static MainMenuScene Create(World world)
     {
         DemonstrationBattle.Build(world);
-        var menu = world.CreateObject("MainMenu").AddComponent<Qor_MainMenu>();
+        myAdController.Ensure(world);
+        var menu = world.CreateObject(myAdController.MainMenuReceiver).AddComponent<Qor_MainMenu>();
         var scene = new MainMenuScene(menu);
         var canvas = UiFactory.Canvas(world, "MainMenu Interface");
         scene.Root = canvas.Transform;

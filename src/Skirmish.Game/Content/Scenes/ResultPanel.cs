@@ -100,6 +100,7 @@ public sealed class ResultPanel
         ReasonIcon.Shape = UiShape.Circle;
         ReasonIcon.Color = UiPalette.Alarm;
         ReasonIcon.RaycastTarget = false;
+        UiFactory.Label(ReasonIcon.Transform, "Mark", "!", new Vector2(40f, 40f), fontSize: 30f).Color = UiPalette.Parchment;
         ReasonText = UiFactory.Label(reason.Transform, "Text", "", new Vector2(500f, 46f), new Vector2(20f, 0f), 26f);
         ReasonText.Color = UiPalette.AlarmLight;
     }
