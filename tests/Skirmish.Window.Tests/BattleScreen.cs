@@ -48,6 +48,11 @@ public sealed class BattleScreen : IDisposable
     /// <summary>Opens the battle scene as the program does, in Sandbox or at a level, and waits for the placement view to settle.</summary>
     public void Open(bool sandbox, int level = 1)
     {
+        // Scenes built earlier on this thread (by other test classes) must not keep the singletons.
+        NPCManager.ResetInstance();
+        NPCSpawner.ResetInstance();
+        UpgradeCharacters.ResetInstance();
+        SandboxArmies.StartAfresh();
         GameManager.Reset();
         SaveData.Instance = null;
         var game = GameManager.Instance;
