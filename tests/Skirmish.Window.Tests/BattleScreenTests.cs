@@ -208,10 +208,12 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
         Battle.Shot("refusal-budget");
     }
 
-    [Fact]
-    public void The_window_will_not_shrink_below_the_size_at_which_its_smallest_text_stays_readable()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_will_not_shrink_below_the_size_at_which_its_smallest_text_stays_readable(bool sandbox)
     {
-        Battle.Open(sandbox: true);
+        Battle.Open(sandbox, level: 1);
         try
         {
             Battle.Resize(420, 300);
@@ -220,6 +222,7 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
             var canvas = Battle.World.FindObjectsOfType<Canvas>().Single(c => c.Name == "GamePlay Interface");
             var smallest = Battle.World.FindObjectsOfType<UiText>(includeInactive: true).Where(t => t.Text.Length > 0).MinBy(t => t.FontSize)!;
             Assert.True(smallest.FontSize * canvas.ScaleFactor >= 12f, $"'{smallest.Text}' is {smallest.FontSize * canvas.ScaleFactor:0.0} px high at the minimum size");
+            Battle.Shot(sandbox ? "minimum-size-sandbox" : "minimum-size-level");
         }
         finally
         {

@@ -298,7 +298,7 @@ public sealed class GamePlayCanvas
         var panel = UiFactory.Panel(root, "Objective", new Vector2(300f, 100f));
         Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
         Objective = panel.SceneObject;
-        InstructionText = UiFactory.Label(panel.Transform, "InstructionText", "", new Vector2(280f, 46f), new Vector2(0f, 20f), 16f);
+        InstructionText = UiFactory.Label(panel.Transform, "InstructionText", "", new Vector2(280f, 46f), new Vector2(0f, 20f), 17f);
         InstructionText.Color = UiPalette.KhakiLight;
         var timer = UiFactory.Rect(panel.Transform, "Timer", new Vector2(280f, 40f), new Vector2(0f, -26f));
         Timer = timer.SceneObject;
