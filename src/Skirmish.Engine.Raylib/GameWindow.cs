@@ -65,6 +65,7 @@ public sealed class GameWindow : IDisposable
         screenshots = new Screenshots(world.Storage.Directory);
         audio = new RaylibAudio(world);
         world.InputPolled += PollInput;
+        world.Clipboard = new RaylibClipboard();
         UpdateScreenSize();
     }
 

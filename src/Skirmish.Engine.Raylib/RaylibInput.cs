@@ -10,13 +10,19 @@ internal sealed class RaylibInput : IDisposable
     /// <summary>Pixels of mouse travel that make a full look-axis deflection in one frame.</summary>
     private const float LookPixelsPerUnit = 12f;
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    private static readonly (Key Key, KeyboardKey[] Raylib)[] KeyMap =
     [
-        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E), (Key.R, KeyboardKey.R), (Key.F, KeyboardKey.F),
-        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.LeftShift, KeyboardKey.LeftShift), (Key.F12, KeyboardKey.F12),
+        (Key.Escape, [KeyboardKey.Escape]), (Key.Space, [KeyboardKey.Space]), (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+        (Key.W, [KeyboardKey.W]), (Key.A, [KeyboardKey.A]), (Key.S, [KeyboardKey.S]), (Key.D, [KeyboardKey.D]),
+        (Key.Q, [KeyboardKey.Q]), (Key.E, [KeyboardKey.E]), (Key.R, [KeyboardKey.R]), (Key.F, [KeyboardKey.F]),
+        (Key.Up, [KeyboardKey.Up]), (Key.Down, [KeyboardKey.Down]), (Key.Left, [KeyboardKey.Left]), (Key.Right, [KeyboardKey.Right]),
+        (Key.LeftShift, [KeyboardKey.LeftShift]), (Key.F12, [KeyboardKey.F12]),
+        (Key.One, [KeyboardKey.One, KeyboardKey.Kp1]), (Key.Two, [KeyboardKey.Two, KeyboardKey.Kp2]),
+        (Key.Three, [KeyboardKey.Three, KeyboardKey.Kp3]), (Key.Four, [KeyboardKey.Four, KeyboardKey.Kp4]),
+        (Key.Five, [KeyboardKey.Five, KeyboardKey.Kp5]),
+        // "+" is the shifted "=" on most layouts.
+        (Key.Plus, [KeyboardKey.Equal, KeyboardKey.KpAdd]), (Key.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]),
+        (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
     private readonly List<IOverlayRenderer> overlays;
@@ -31,9 +37,10 @@ internal sealed class RaylibInput : IDisposable
     {
         var input = world.Input;
         input.BeginFrame();
-        foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+        foreach (var (key, keys) in KeyMap) input.SetKey(key, AnyDown(keys));
         ReadKeyPresses(input);
 
+        input.TypedText = TypedText();
         ReadPointer(input);
         // Notches, not a pinch: a pinch is scaled by the frame time, a notch is one fixed zoom step.
         input.Wheel = RL.GetMouseWheelMove();
@@ -49,9 +56,26 @@ internal sealed class RaylibInput : IDisposable
         for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
         {
             if (pressed != (int)KeyboardKey.F12) input.AnyKeyDown = true;
-            foreach (var (key, rl) in KeyMap)
-                if ((int)rl == pressed) input.Press(key);
+            foreach (var (key, keys) in KeyMap)
+                if (Array.IndexOf(keys, (KeyboardKey)pressed) >= 0) input.Press(key);
         }
+    }
+
+    private static bool AnyDown(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+            if (RL.IsKeyDown(key)) return true;
+        return false;
+    }
+
+    private static string TypedText()
+    {
+        var first = RL.GetCharPressed();
+        if (first == 0) return "";
+        var typed = new System.Text.StringBuilder();
+        for (var c = first; c != 0; c = RL.GetCharPressed())
+            if (c >= ' ') typed.Append(char.ConvertFromUtf32(c));
+        return typed.ToString();
     }
 
     public void Dispose() => buttons?.Dispose();
@@ -95,6 +119,7 @@ internal sealed class RaylibInput : IDisposable
         input.SetAxis("Mouse Y", Math.Clamp(-lookDrag.Y / LookPixelsPerUnit, -1f, 1f));
     }
 
+    // Keys typed into a text field spell a name; they do not move the view.
     private static float Pair(InputState input, Key positive, Key negative) =>
-        (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
+        input.KeyboardCaptured ? 0f : (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
 }

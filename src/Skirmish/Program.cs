@@ -31,13 +31,14 @@ if (levelAt >= 0)
     level = n;
 }
 
-// The catalogue is read while the window opens, so the first picture does not wait for both in turn.
+// The catalogue is read and the font rasterised while the window opens, so the first picture does not wait for each in turn.
 var catalogue = Task.Run(() => GameMeta.Instance is not null);
+var glyphs = Task.Run(UiFont.Rasterise);
 var world = new World();
 // The window may step physics on several threads; tests keep the exact single-threaded mode.
 world.Physics.MultiThreaded = true;
 using var window = new GameWindow(world);
-using var ui = new UiOverlay();
+using var ui = new UiOverlay(glyphs.Result);
 window.AddOverlay(ui);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);

@@ -47,7 +47,7 @@ internal sealed class BattleScreenLayout
 
     public Vector2 Start => Centre(canvas.StartButton.GetComponent<UiRect>()!);
 
-    /// <summary>A button of the victory panel: "Retry", "Next" or "Main Menu".</summary>
+    /// <summary>A button of the victory panel: "Retry", "Next", "Main Menu" or "Watch Again".</summary>
     public Vector2 ResultButton(string name) => Centre(canvas.Victory.Panel.Transform.FindDeep(name)!.SceneObject.GetComponent<UiRect>()!);
 
     public ScreenRegion ResultPanel
@@ -56,6 +56,16 @@ internal sealed class BattleScreenLayout
         {
             var r = canvas.Victory.Panel.GetComponent<UiRect>()!.ScreenRect;
             return new ScreenRegion((int)(r.X + 20), (int)(r.Y + 20), (int)(r.X + r.Width - 20), (int)(r.Y + r.Height - 20));
+        }
+    }
+
+    /// <summary>The course-of-battle plot of the victory panel.</summary>
+    public ScreenRegion Chart
+    {
+        get
+        {
+            var r = canvas.Victory.Chart.GetComponent<UiRect>()!.ScreenRect;
+            return new ScreenRegion((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height));
         }
     }
 

@@ -132,6 +132,83 @@ public class PlacementEndToEndTests(VirtualScreen screen)
     // The light squares of the placement grid: warm khaki, unlike the grass around them.
     private static bool CellColour((int R, int G, int B) c) => c.R > 150 && c.G > 140 && c.R - c.B > 40 && Math.Abs(c.R - c.G) < 30;
 
+    [Fact]
+    public void A_sandbox_battle_sped_up_and_paused_from_the_keyboard_charts_its_course_and_plays_again_on_watch_again()
+    {
+        var layout = new BattleScreenLayout();
+        using var run = new ProgramRun(screen, "--sandbox");
+        shots.Take(run, "speed-placement", settle: TimeSpan.FromSeconds(6));
+        input.Click(layout.UnitButton(0));
+        input.Drag(layout.CellA(0, 1), layout.CellA(9, 1));
+        input.Click(layout.Tab(1));
+        input.Click(layout.UnitButton(0));
+        input.Drag(layout.CellB(2, 2), layout.CellB(7, 2));
+        input.Click(layout.Start);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+
+        input.Press("5");
+        WaitFor(run, "Battle speed: 速度 4x", TimeSpan.FromSeconds(10));
+        input.Key("space");
+        WaitFor(run, "Battle speed: 暂停 Paused", TimeSpan.FromSeconds(10));
+        var field = layout.Region(new Vector2(0f, 160f), new Vector2(1280f, 520f));
+        var paused = shots.Take(run, "speed-paused");
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var stillPaused = shots.Take(run, "speed-still-paused");
+        Assert.True(Changed(paused, stillPaused, field) < 50, $"the battlefield moved while paused ({Changed(paused, stillPaused, field)} px)");
+        input.Press("space");
+        WaitFor(run, "Battle speed: 速度 4x", TimeSpan.FromSeconds(10), occurrence: 2);
+
+        var first = WaitForResult(run);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        var result = shots.Take(run, "speed-result");
+        var chart = layout.Chart;
+        var red = result.Count(chart.X0, chart.Y0, chart.X1, chart.Y1, Screenshot.TeamRed);
+        var blue = result.Count(chart.X0, chart.Y0, chart.X1, chart.Y1, Screenshot.TeamBlue);
+        Assert.True(red > 150 && blue > 150, $"the chart does not show both sides' lines ({red} red px, {blue} blue px)");
+
+        input.Click(layout.ResultButton("Watch Again"));
+        WaitFor(run, "Watching the battle again", TimeSpan.FromSeconds(10));
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        var replay = shots.Take(run, "speed-replay");
+        Assert.True(replay.Count(field.X0, field.Y0, field.X1, field.Y1, Screenshot.TeamRed) > 100, "no Soviet army on the field in the replay");
+        Assert.Equal(first, WaitForResult(run, occurrence: 2));
+        Assert.Equal(0, run.Close());
+        Assert.DoesNotContain("[error]", run.Log);
+    }
+
+    // Waits until the log holds the line as often as asked.
+    private static void WaitFor(ProgramRun run, string line, TimeSpan timeout, int occurrence = 1)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (Occurrences(run.Log, line) < occurrence)
+        {
+            Assert.False(run.HasExited, "the program exited:\n" + run.Log);
+            Assert.True(DateTime.UtcNow < deadline, $"'{line}' did not appear in the log:\n" + run.Log);
+            Thread.Sleep(200);
+        }
+    }
+
+    // The result line of a battle's end, once the log holds that many ends.
+    private static string WaitForResult(ProgramRun run, int occurrence = 1)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(3);
+        while (ResultLogLines.Sum(l => Occurrences(run.Log, "[info] " + l)) < occurrence)
+        {
+            Assert.False(run.HasExited, "the program exited during the battle:\n" + run.Log);
+            Assert.True(DateTime.UtcNow < deadline, "the battle did not end within three minutes:\n" + run.Log);
+            Thread.Sleep(300);
+        }
+        var ends = run.Log.Split('\n').Select(l => l.Trim()).Where(l => ResultLogLines.Any(r => l == "[info] " + r)).ToList();
+        return ends[occurrence - 1];
+    }
+
+    private static int Occurrences(string text, string line)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
     private static int Changed(Screenshot a, Screenshot b, ScreenRegion r)
     {
         var n = 0;

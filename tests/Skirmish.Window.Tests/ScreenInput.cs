@@ -38,6 +38,16 @@ internal sealed class ScreenInput(VirtualScreen screen)
         Thread.Sleep(300);
     }
 
+    // Held down a moment, as a finger presses a key.
+    public void Press(string key)
+    {
+        screen.XDoTool($"keydown {key}");
+        Thread.Sleep(150);
+        screen.XDoTool($"keyup {key}");
+        Thread.Sleep(200);
+    }
+
+    // Pressed and let go in one go.
     public void Key(string key)
     {
         screen.XDoTool("key " + key);

@@ -29,6 +29,7 @@ internal sealed class UiDrawer(UiFont font, SpriteTextures textures) : IUiVisito
         {
             case UiImage image: DrawImage(image, rect, node); break;
             case UiText text: DrawText(text, rect, node); break;
+            case UiPolyline line: DrawPolyline(line, rect, node); break;
         }
     }
 
@@ -111,6 +112,26 @@ internal sealed class UiDrawer(UiFont font, SpriteTextures textures) : IUiVisito
         }
         RL.DrawTexturePro(texture, source, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
+
+    private static void DrawPolyline(UiPolyline line, ScreenRect rect, in UiNode node)
+    {
+        var points = line.Points;
+        if (points.Count < 2) return;
+        var color = ToRaylib(line.DrawColor, node.Alpha);
+        var thickness = MathF.Max(1f, line.Width * node.Frame.PixelScale);
+        var from = OnScreen(points[0], rect);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var to = OnScreen(points[i], rect);
+            RL.DrawLineEx(from, to, thickness, color);
+            // A round joint, so bends do not show notches.
+            if (thickness > 2f) RL.DrawCircleV(to, thickness / 2f, color);
+            from = to;
+        }
+    }
+
+    private static Vector2 OnScreen(Vector2 fraction, ScreenRect rect) =>
+        new(rect.X + fraction.X * rect.Width, rect.Bottom - fraction.Y * rect.Height);
 
     private void DrawText(UiText label, ScreenRect rect, in UiNode node)
     {

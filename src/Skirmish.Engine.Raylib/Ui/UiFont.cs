@@ -18,27 +18,28 @@ public sealed unsafe class UiFont : IDisposable
     private const string CharsResource = "Skirmish.Engine.Raylib.Fonts.chars.txt";
     private static readonly int[] AtlasSizes = [14, 20, 28, 44, 72];
 
+    /// <summary>Pixels kept clear around each glyph in an atlas, as raylib's own font loading keeps them.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly Font[] atlases;
     private readonly Dictionary<int, float> advances = [];
     private readonly float fallbackAdvance;
     private readonly bool owned;
 
-    public UiFont()
+    public UiFont() : this(Rasterise())
     {
-        var bytes = ReadResource(FontResource);
-        var codepoints = Codepoints();
+    }
+
+    /// <summary>The font from glyphs rasterised beforehand (<see cref="Rasterise"/>); this only uploads the atlases, on the window's thread.</summary>
+    public UiFont(Glyphs? glyphs)
+    {
         atlases = new Font[AtlasSizes.Length];
-        owned = bytes is not null;
-        for (var i = 0; i < AtlasSizes.Length && owned; i++)
+        owned = glyphs is not null;
+        for (var i = 0; i < AtlasSizes.Length && glyphs is not null; i++)
         {
-            var font = RL.LoadFontFromMemory(".otf", bytes!, AtlasSizes[i], codepoints, codepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                Log.Error("The interface font could not be loaded; Chinese text will not show");
-                for (var j = 0; j < i; j++) RL.UnloadFont(atlases[j]);
-                owned = false;
-                break;
-            }
+            var font = glyphs.Fonts[i];
+            font.Texture = RL.LoadTextureFromImage(glyphs.Pictures[i]);
+            RL.UnloadImage(glyphs.Pictures[i]);
             RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             atlases[i] = font;
         }
@@ -52,6 +53,54 @@ public sealed unsafe class UiFont : IDisposable
             advances[glyph.Value] = advance / metrics.BaseSize;
         }
         fallbackAdvance = advances.GetValueOrDefault('?', 0.5f);
+    }
+
+    /// <summary>
+    /// Rasterises the subset at every atlas size, side by side on worker threads. It needs no window,
+    /// so the program starts it before opening one; none (logged) when the subset cannot be read.
+    /// </summary>
+    public static Glyphs? Rasterise()
+    {
+        var bytes = ReadResource(FontResource);
+        if (bytes is null) return null;
+        var codepoints = Codepoints();
+        var fonts = new Font[AtlasSizes.Length];
+        var pictures = new Image[AtlasSizes.Length];
+        Parallel.For(0, AtlasSizes.Length, i =>
+        {
+            fixed (byte* data = bytes)
+            fixed (int* wanted = codepoints)
+            {
+                var size = AtlasSizes[i];
+                var glyphs = RL.LoadFontData(data, bytes.Length, size, wanted, codepoints.Length, FontType.Default);
+                if (glyphs == null) return;
+                Rectangle* recs = null;
+                pictures[i] = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                fonts[i] = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+            }
+        });
+        if (fonts.All(f => f.Glyphs != null && f.Recs != null) && pictures.All(p => p.Width > 0)) return new Glyphs(fonts, pictures);
+        Log.Error("The interface font could not be loaded; Chinese text will not show");
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            if (fonts[i].Glyphs != null) RL.UnloadFontData(fonts[i].Glyphs, fonts[i].GlyphCount);
+            if (fonts[i].Recs != null) RL.MemFree(fonts[i].Recs);
+            if (pictures[i].Width > 0) RL.UnloadImage(pictures[i]);
+        }
+        return null;
+    }
+
+    /// <summary>The glyphs and atlas pictures of every size, ready to be uploaded as textures.</summary>
+    public sealed class Glyphs
+    {
+        internal Glyphs(Font[] fonts, Image[] pictures)
+        {
+            Fonts = fonts;
+            Pictures = pictures;
+        }
+
+        internal Font[] Fonts { get; }
+        internal Image[] Pictures { get; }
     }
 
     public int GlyphCount { get; }

@@ -10,9 +10,14 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
     private readonly SpriteTextures textures = new();
     private readonly UiDrawer drawer;
 
-    public UiOverlay()
+    public UiOverlay() : this(UiFont.Rasterise())
     {
-        font = new UiFont();
+    }
+
+    /// <summary>An overlay whose font glyphs were rasterised beforehand, off the window's thread.</summary>
+    public UiOverlay(UiFont.Glyphs? glyphs)
+    {
+        font = new UiFont(glyphs);
         drawer = new UiDrawer(font, textures);
     }
 

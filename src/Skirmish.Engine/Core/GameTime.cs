@@ -7,6 +7,7 @@ public sealed class GameTime
     public const double Tolerance = 1e-5;
 
     private float timeScale = 1f;
+    private float playbackSpeed = 1f;
 
     /// <summary>Seconds of scaled game time since the world began.</summary>
     public double TimeAsDouble { get; internal set; }
@@ -33,6 +34,20 @@ public sealed class GameTime
         get => timeScale;
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
+
+    /// <summary>
+    /// How fast the world runs against real time, on top of <see cref="TimeScale"/>: 0 stands still,
+    /// below 1 each frame is shorter, above 1 each real frame runs that many whole frames (rounded
+    /// down to a whole number, at most <see cref="MaxPlaybackSpeed"/>).
+    /// </summary>
+    public float PlaybackSpeed
+    {
+        get => playbackSpeed;
+        set => playbackSpeed = value < 0f || float.IsNaN(value) ? 0f : value > 1f ? MathF.Min(MathF.Floor(value), MaxPlaybackSpeed) : value;
+    }
+
+    /// <summary>The fastest playback, so a typo cannot make one real frame run without end.</summary>
+    public const float MaxPlaybackSpeed = 16f;
 
     /// <summary>Frame rate asked of the window (-1: the window's default).</summary>
     public int TargetFrameRate { get; set; } = -1;

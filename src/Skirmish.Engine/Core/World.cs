@@ -54,6 +54,9 @@ public sealed partial class World
     public UiSystem Ui { get; }
     public Platform Platform { get; } = new();
     public PersistentData Storage { get; }
+
+    /// <summary>The clipboard; the window puts the desktop's in place of this process's own.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public Resources Resources { get; }
 
     /// <summary>Size of the drawing surface in pixels (set by the window; 1280x720 headless).</summary>
@@ -165,14 +168,70 @@ public sealed partial class World
         return found;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (real seconds; scaled by the time scale).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> real seconds, scaled by the time scale and the
+    /// playback speed. Faster than 1 it runs that many whole frames of <paramref name="deltaSeconds"/>
+    /// back to back, so physics steps, routines and timers keep their lengths and a fast battle is the
+    /// same battle; the input of the real frame is read once, by the first.
+    /// </summary>
     public void Frame(float deltaSeconds)
     {
+        if (Clock is { } clock)
+        {
+            clock.Advance(this, deltaSeconds);
+            return;
+        }
+        if (Time.PlaybackSpeed <= 1f)
+        {
+            RunFrame(deltaSeconds, deltaSeconds * Time.PlaybackSpeed, readInput: true);
+            return;
+        }
+        // The speed is read again before each repeat, so a pause or a slow-down lands at once.
+        for (var i = 0; i < (int)Time.PlaybackSpeed; i++) RunFrame(i == 0 ? deltaSeconds : 0f, deltaSeconds, readInput: i == 0);
+    }
+
+    /// <summary>
+    /// The clocks as they stand: game and real time, the frame count and the game time not yet
+    /// stepped by physics. A replay sets them back to where its recording began, so every timer
+    /// compares the same numbers.
+    /// </summary>
+    public ClockState ClockState
+    {
+        get => new(Time.TimeAsDouble, Time.UnscaledTimeAsDouble, Time.FrameCount, fixedAccumulator);
+        set
+        {
+            Time.TimeAsDouble = value.Time;
+            Time.UnscaledTimeAsDouble = value.UnscaledTime;
+            Time.FrameCount = value.FrameCount;
+            fixedAccumulator = value.FixedRemainder;
+        }
+    }
+
+    /// <summary>
+    /// Decides the frames each real frame runs in place of the playback speed (a replay feeds the
+    /// frames it recorded); none follows the playback speed.
+    /// </summary>
+    public IFrameClock? Clock { get; set; }
+
+    /// <summary>Raised as each frame begins, with its real seconds and its game seconds before the time scale (recorders keep them).</summary>
+    public event Action<float, float>? FrameBegun;
+
+    /// <summary>Raised by <see cref="RunIdleFrame"/> after the interface has had the input.</summary>
+    public event Action? IdleFrame;
+
+    /// <summary>
+    /// One frame of the world: physics ticks for its game time, then input (read from the window when
+    /// <paramref name="readInput"/>, else only this frame's presses cleared), frame ticks, routines,
+    /// late ticks and destruction.
+    /// </summary>
+    public void RunFrame(float realSeconds, float gameSeconds, bool readInput)
+    {
+        FrameBegun?.Invoke(realSeconds, gameSeconds);
         var t = Time;
         t.FrameCount++;
-        t.UnscaledDeltaTime = deltaSeconds;
-        t.UnscaledTimeAsDouble += deltaSeconds;
-        var scaled = deltaSeconds * t.TimeScale;
+        t.UnscaledDeltaTime = realSeconds;
+        t.UnscaledTimeAsDouble += realSeconds;
+        var scaled = gameSeconds * t.TimeScale;
         t.FrameDeltaTime = scaled;
         t.TimeAsDouble += scaled;
 
@@ -185,7 +244,8 @@ public sealed partial class World
             FixedTick(step);
         }
 
-        InputPolled?.Invoke();
+        if (readInput) InputPolled?.Invoke();
+        else Input.BeginFrame();
         Ui.RoutePointer();
         RunStarts();
         RunTick(updates, TickKind.Update);
@@ -199,6 +259,17 @@ public sealed partial class World
         updates.Compact();
         fixedUpdates.Compact();
         lateUpdates.Compact();
+    }
+
+    /// <summary>
+    /// A real frame in which the world stands entirely still (a replay held paused): the input is read
+    /// and the interface takes it, nothing else runs, not even frame ticks.
+    /// </summary>
+    public void RunIdleFrame()
+    {
+        InputPolled?.Invoke();
+        Ui.RoutePointer();
+        IdleFrame?.Invoke();
     }
 
     /// <summary>Raised in each frame between the physics ticks and the frame ticks; the window reads its input here.</summary>
@@ -398,6 +469,8 @@ public sealed partial class World
         c.SceneObject.RemoveComponent(c);
     }
 }
+
+public readonly record struct ClockState(double Time, double UnscaledTime, int FrameCount, double FixedRemainder);
 
 public readonly record struct ScreenSize(int Width, int Height)
 {

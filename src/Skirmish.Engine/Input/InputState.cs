@@ -6,6 +6,7 @@ namespace Skirmish.Engine;
 public enum Key
 {
     None, Escape, Space, Enter, W, A, S, D, Q, E, R, F, Up, Down, Left, Right, LeftShift, F12,
+    One, Two, Three, Four, Five, Plus, Minus, Backspace,
 }
 
 /// <summary>
@@ -56,6 +57,12 @@ public sealed class InputState
     /// <summary>Set when the interface took this frame's touch, so the world must not act on it.</summary>
     public bool PointerOverUi { get; set; }
 
+    /// <summary>Characters typed this frame, in order (text fields read it).</summary>
+    public string TypedText { get; set; } = "";
+
+    /// <summary>Set while a text field has the keyboard; the window then leaves the keys out of the axes.</summary>
+    public bool KeyboardCaptured { get; set; }
+
     public bool BackPressed => pressed.Contains(Key.Escape);
 
     /// <summary>Some key of the keyboard went down this frame, whether or not the game names it; F12 belongs to the window's screenshots.</summary>
@@ -101,6 +108,7 @@ public sealed class InputState
         Pinch = 0f;
         Wheel = 0f;
         PointerOverUi = false;
+        TypedText = "";
         AnyKeyDown = false;
     }
 }

@@ -85,6 +85,15 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter world for joints between bodies, or null before the first body.</summary>
     internal Jitter2.World? JitterWorld => jitter;
 
+    /// <summary>
+    /// Once every body and collider is gone (a scene unloaded), the next one starts a new Jitter world,
+    /// so a reloaded scene simulates exactly as it did when it was first loaded.
+    /// </summary>
+    internal void StartAfreshWhenEmpty()
+    {
+        if (bodies.Count == 0 && statics.Count == 0 && shapes.Count == 0) jitter = null;
+    }
+
     private Jitter2.World CreateJitter() => new()
     {
         Gravity = gravity.ToJ(),

@@ -122,6 +122,7 @@ public sealed class SceneManager
         foreach (var obj in world.Objects.ToArray())
             if (obj.IsAlive() && obj.Transform.Parent is null && !obj.Persistent) world.DestroyNow(obj);
         world.Pools.ForgetDestroyed();
+        world.Physics.StartAfreshWhenEmpty();
         ActiveIndex = index;
         ActiveName = scenes[index].Name;
         world.BeginBuild();

@@ -71,6 +71,24 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>A dark steel field with a brass edge, its text on the left.</summary>
+    public static InputField InputField(Transform parent, string name, Vector2 size, Vector2 position = default, string text = "")
+    {
+        var rect = Rect(parent, name, size, position);
+        var face = rect.SceneObject.AddComponent<UiImage>();
+        face.Shape = UiShape.RoundedPanel;
+        face.CornerRadius = 8f;
+        face.Color = UiPalette.SteelDark;
+        face.OutlineColor = UiPalette.Brass;
+        face.OutlineWidth = 2f;
+        var label = Label(rect.Transform, "Text", "", Vector2.Zero, fontSize: Math.Clamp(size.Y * 0.5f, 14f, 32f), alignment: TextAnchor.MiddleLeft);
+        label.Rect!.Stretch(10f);
+        var field = rect.SceneObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.Text = text;
+        return field;
+    }
+
     /// <summary>A khaki track with an olive fill and a brass round handle.</summary>
     public static Slider Slider(Transform parent, string name, Vector2 size, Vector2 position = default, float min = 0f, float max = 1f)
     {

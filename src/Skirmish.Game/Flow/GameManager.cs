@@ -20,6 +20,9 @@ public sealed class GameManager
     public string? GameStatus;
     public int Objectives;
     public int SessionStatus;
+
+    /// <summary>Position in the epic list of the unit the showroom's Play took into battle; the battle scene selects it once.</summary>
+    public int? ShowroomChoice;
     public bool SessionAd;
     public string? Prefab_to_Instantiate;
     public CharacterMeta? MetaOfPlayer;

@@ -110,10 +110,16 @@ public sealed class Qor_GameController : Component
         Log.Info(Sandbox ? "Sandbox battle started" : $"Level {currentLevel} started");
     }
 
+    // Back pauses and resumes the battle; on a result panel it goes back to the menu.
     protected override void Update()
     {
-        if (!World.Input.BackPressed || Won is not null || Loader?.IsLoading == true) return;
-        if (paused) ResumeGame();
+        if (!World.Input.BackPressed || Loader?.IsLoading == true) return;
+        if (Won is not null)
+        {
+            var e = Game_Elements;
+            if (e.LevelComplete is { ActiveSelf: true } || e.FinalComplete is { ActiveSelf: true } || e.LevelFailed is { ActiveSelf: true }) MainMenu();
+        }
+        else if (paused) ResumeGame();
         else PauseGame();
     }
 

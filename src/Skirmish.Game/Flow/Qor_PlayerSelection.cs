@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Skirmish.Engine;
 using Skirmish.Game.Data;
@@ -15,8 +14,8 @@ public sealed class Qor_PlayerSelection : Component
 {
     public const int CoinVideoReward = 500;
 
-    public string PreviousScene = "MainMenu";
-    public string NextScene = "GamePlay";
+    public Scenes PreviousScene = Scenes.MainMenu;
+    public Scenes NextScene = Scenes.GamePlay;
     public Selection_Elements Selection_UI = new();
     public Button? PriceButton;
     public UiText? PriceText;
@@ -28,9 +27,11 @@ public sealed class Qor_PlayerSelection : Component
     public PlayerAttributes[] Players = [];
     public bool LoadingSequence;
 
+    /// <summary>Shows <see cref="Selection_Elements.LoadingScreen"/> and follows the load on <see cref="Selection_Elements.FillBar"/>.</summary>
+    public SceneLoader? Loader;
+
     // Run-time state.
     public int current;
-    private SceneLoad? pendingLoad;
 
     protected override void Start()
     {
@@ -39,14 +40,8 @@ public sealed class Qor_PlayerSelection : Component
         World.Audio.Paused = false;
         if (Selection_UI.FillBar is not null) Selection_UI.FillBar.Progress = 0f;
         Selection_UI.LoadingScreen?.SetActive(false);
-        ProgressLoader.EnsureLoaded();
+        GameStart.EnsureInitialized();
         GetPlayerInfo();
-    }
-
-    protected override void Update()
-    {
-        if (pendingLoad is null || Selection_UI.FillBar is null) return;
-        Selection_UI.FillBar.Progress = pendingLoad.Progress >= 0.9f ? 1f : pendingLoad.Progress;
     }
 
     public void Next()
@@ -146,15 +141,11 @@ public sealed class Qor_PlayerSelection : Component
         game.SessionStatus = 1;
         game.CurrentPlayer = current + 1;
         game.Sandbox = true;
-        Selection_UI.LoadingScreen?.SetActive(true);
-        StartRoutine(LevelStart(NextScene));
+        game.ShowroomChoice = current;
+        LevelStart(NextScene);
     }
 
-    public void BackBtn()
-    {
-        Selection_UI.LoadingScreen?.SetActive(true);
-        StartRoutine(LevelStart(PreviousScene));
-    }
+    public void BackBtn() => LevelStart(PreviousScene);
 
     public void UpdateGems()
     {
@@ -167,11 +158,7 @@ public sealed class Qor_PlayerSelection : Component
     {
     }
 
-    private IEnumerator LevelStart(string scene)
-    {
-        if (LoadingSequence) yield return new WaitForSeconds(3f);
-        pendingLoad = World.Scenes.LoadAsync(scene);
-    }
+    private void LevelStart(Scenes scene) => Loader?.Load(scene, LoadingSequence ? 3f : 0f);
 
     private void ShowLockState(bool unlocked)
     {

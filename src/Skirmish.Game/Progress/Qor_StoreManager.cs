@@ -25,6 +25,7 @@ public sealed class Qor_StoreManager : Component
     private float foundTimeScale = 1f;
     private bool foundAudioPaused;
     private VirtualItem? awaitingVideo;
+    private int? shownCoins;
 
     protected override void OnEnable()
     {
@@ -88,9 +89,12 @@ public sealed class Qor_StoreManager : Component
 
     public bool CoinsCheck(int amount) => SaveData.Instance is { } save && save.Gems >= amount;
 
+    /// <summary>The balance text follows the coins on every late tick; the text is only rewritten when they changed.</summary>
     public void UpdateCoins()
     {
-        if (Coins is not null && SaveData.Instance is { } save) Coins.Text = save.Gems.ToString(CultureInfo.InvariantCulture);
+        if (Coins is null || SaveData.Instance is not { } save || shownCoins == save.Gems) return;
+        shownCoins = save.Gems;
+        Coins.Text = save.Gems.ToString(CultureInfo.InvariantCulture);
     }
 
     public void CloseStore()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Data;
+using Skirmish.Game.Flow;
 
 namespace Skirmish.Game.Progress;
 
@@ -28,6 +29,7 @@ public sealed class UpgradeCharacters : Component
     // Run-time state.
     public readonly List<Button> ClassButtons = [];
     public readonly List<UpgradeInfo> Info = [];
+    private int? shownGems;
 
     public static void ResetInstance() => Instance = null;
 
@@ -40,7 +42,7 @@ public sealed class UpgradeCharacters : Component
 
     protected override void Start()
     {
-        ProgressLoader.EnsureLoaded();
+        GameStart.EnsureInitialized();
         if (SaveData.Instance is not { } save) return;
         if (string.IsNullOrEmpty(Prefab) || parent is null)
         {
@@ -65,7 +67,9 @@ public sealed class UpgradeCharacters : Component
 
     public void UpdateGems()
     {
-        if (GemsText is not null && SaveData.Instance is { } save) GemsText.Text = save.Gems.ToString(CultureInfo.InvariantCulture);
+        if (GemsText is null || SaveData.Instance is not { } save || shownGems == save.Gems) return;
+        shownGems = save.Gems;
+        GemsText.Text = save.Gems.ToString(CultureInfo.InvariantCulture);
     }
 
     private void AddRow(CharacterIdentification saved)
@@ -92,11 +96,7 @@ public sealed class UpgradeCharacters : Component
             UpgradeLogic.SetCaption(button, price.ToString(CultureInfo.InvariantCulture));
             upgrade?.AddListener(button, saved.CharacterID, saved.UpgradeID, GemsText, button);
         }
-        else
-        {
-            button.Interactable = false;
-            UpgradeLogic.SetCaption(button, UpgradeLogic.MaxLevelText);
-        }
+        else UpgradeLogic.ShowMaxLevel(button);
     }
 
     private void Place(SceneObject row, int index)

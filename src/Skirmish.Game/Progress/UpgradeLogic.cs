@@ -102,11 +102,13 @@ public sealed class UpgradeLogic : Component
         AddListener(btn, characterId, next, gemsText, btn);
     }
 
-    private static void ShowMaxLevel(Button? btn)
+    // The price's coin mark, if the button has one, goes with the price.
+    internal static void ShowMaxLevel(Button? btn)
     {
         if (btn is null) return;
         btn.Interactable = false;
         SetCaption(btn, MaxLevelText);
+        btn.Transform.Find("Coin")?.SceneObject.SetActive(false);
     }
 
     internal static void SetCaption(Button btn, string caption)

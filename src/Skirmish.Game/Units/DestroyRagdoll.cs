@@ -53,12 +53,13 @@ public sealed class DestroyRagdoll : Component
         }
         foreach (var joint in joints) joint.Enabled = true;
         if (force is not null) force.Enabled = true;
-        StartRoutine(DropAndMarkGrave(DestroyTime));
-        StartRoutine(RemoveForce(DestroyTimeForForce));
-        StartRoutine(TakeAwayUnit(DestroyTimeForForce + 3f));
+        StartRoutine(RemoveForce(DestroyTime));
+        StartRoutine(RemoveForceOnObject(DestroyTimeForForce));
+        StartRoutine(DisableObject(DestroyTimeForForce + 3f));
     }
 
-    public IEnumerator DropAndMarkGrave(float time)
+    /// <summary>Lets the body drop through the ground and leaves its grave marker.</summary>
+    public IEnumerator RemoveForce(float time)
     {
         yield return new WaitForSeconds(time);
         foreach (var c in coll)
@@ -66,13 +67,13 @@ public sealed class DestroyRagdoll : Component
         if (NPCManager.Instance is { Qabar: { } grave }) World.Instantiate(grave, point, Quaternion.Identity);
     }
 
-    public IEnumerator RemoveForce(float time)
+    public IEnumerator RemoveForceOnObject(float time)
     {
         yield return new WaitForSeconds(time);
         if (force is not null) World.Destroy(force);
     }
 
-    public IEnumerator TakeAwayUnit(float time)
+    public IEnumerator DisableObject(float time)
     {
         yield return new WaitForSeconds(time);
         Transform.Parent?.SceneObject.SetActive(false);

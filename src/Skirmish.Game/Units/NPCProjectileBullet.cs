@@ -39,6 +39,9 @@ public sealed class NPCProjectileBullet : Component
     public SceneObject? particle;
     private readonly List<Collider> blast = [];
 
+    /// <summary>What the weapon's throw gave the body; a self-steering shot keeps it beside its own steps.</summary>
+    private Vector3 thrown;
+
     protected override void Awake()
     {
         Self = tr = SceneObject;
@@ -51,6 +54,15 @@ public sealed class NPCProjectileBullet : Component
         if (Audio is not null && FireSound is not null) Audio.PlayOneShot(FireSound);
         dir = Transform.Forward;
         currentSpeed = 0f;
+        thrown = Vector3.Zero;
+    }
+
+    /// <summary>Throws the shot with an impulse, as a weapon in impulse mode does.</summary>
+    public void Launch(Vector3 impulse)
+    {
+        if (!RB.IsAlive()) return;
+        RB.AddForce(impulse, ForceMode.Impulse);
+        thrown = RB.Mass > 0f ? impulse / RB.Mass : Vector3.Zero;
     }
 
     // The effect reference is dropped once returned: the copy may already serve another explosion by the next return.
@@ -157,14 +169,17 @@ public sealed class NPCProjectileBullet : Component
         ActivateExplosion();
     }
 
-    // A self-moving projectile flies by its own steps alone; what a contact gave its body is dropped.
+    // A self-moving projectile flies by its own steps and its throw; what a contact gave its body is dropped.
     private void StayOnCourse()
     {
-        if (RB is not null && !RB.IsKinematic) RB.Velocity = Vector3.Zero;
+        if (RB is not null && !RB.IsKinematic) RB.Velocity = thrown;
     }
 
+    // Both ends are made unit length: near its target the desired direction is bent down and is longer than one,
+    // which made the measured angle, and with it the turn, come out short.
     private static Vector3 Slerp(Vector3 from, Vector3 to, float t)
     {
+        to = Vector3.Normalize(to);
         var a = from.LengthSquared() < 1e-12f ? to : Vector3.Normalize(from);
         var dot = Math.Clamp(Vector3.Dot(a, to), -1f, 1f);
         var theta = MathF.Acos(dot) * t;

@@ -127,12 +127,8 @@ public sealed class NPCStateManager : Component
         IsAlive = false;
         CheckShip();
         World.Destroy(car);
-        if (deathEffect is not null && World.Pools.Exists(NPCManager.PoolName))
-        {
-            var pool = World.Pools.Get(NPCManager.PoolName)!;
-            deathEffect.Transform.SetParent(NPCManager.Instance?.PoolParent ?? pool.Transform, keepWorld: true);
-            pool.Despawn(deathEffect, 3f);
-        }
+        // The fire burns on the wreck until it goes back, and the pool takes it in under its own transform then.
+        if (deathEffect is not null) World.Pools.Get(NPCManager.PoolName)?.Despawn(deathEffect, 3f);
         DestroyUnitParts(driver, behaviour, mover, animator, weapon, type, events);
         World.Destroy(GetComponent<CapsuleCollider>());
         SceneObject.Name += "(DEAD)";

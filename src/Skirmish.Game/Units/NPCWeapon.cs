@@ -103,7 +103,9 @@ public sealed class NPCWeapon : Component
             if (!Spawn(pool, origin, NPC_Main.TargetAI_T?.SceneObject)) continue;
             if (UseStatic)
             {
-                Bullet!.GetComponent<RigidBody>()?.AddForce(origin.Transform.Forward * Force, ForceMode.Impulse);
+                var impulse = origin.Transform.Forward * Force;
+                if (TempBullet is not null) TempBullet.Launch(impulse);
+                else Bullet!.GetComponent<RigidBody>()?.AddForce(impulse, ForceMode.Impulse);
             }
             else if (Bullet!.GetComponent<rayshoot>() is { } beam && NPC_Main.TargetAI_T.IsAlive())
             {

@@ -174,7 +174,7 @@ public sealed class PlacementInterfaceTests
         Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 180f), "no result within three minutes");
         Assert.False(pause.ActiveSelf);
         var ways = field.Panels.LevelComplete!.GetComponentsInChildren<Button>().Select(b => b.Name);
-        Assert.Equal(["Retry", "Main Menu", "New Sandbox"], ways);
+        Assert.Equal(["Watch Again", "Retry", "Main Menu", "New Sandbox"], ways);
         field.Panels.LevelComplete!.GetComponentsInChildren<Button>().Single(b => b.Name == "Retry").Click();
         field.Frames(3);
 

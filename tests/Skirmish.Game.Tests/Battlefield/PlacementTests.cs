@@ -178,6 +178,22 @@ public sealed class PlacementTests
     }
 
     [Fact]
+    public void Every_placed_units_model_knows_the_unit_it_belongs_to()
+    {
+        using var field = new PlacementField(sandbox: true);
+        var cell = field.CellsA[22];
+        foreach (var id in Enumerable.Range(0, GameMeta.GetMetaList().Count))
+        {
+            field.Select(id);
+            field.Tap(cell);
+            var unit = cell.GetObjectOccupied()!.GetComponent<NPCBehaviour>()!;
+            field.Frames(1);
+            Assert.Same(unit, unit.GetComponentInChildren<NPCMaterial>(true)?.NPC);
+            field.Tap(cell);
+        }
+    }
+
+    [Fact]
     public void A_slide_faster_than_the_frames_still_fills_every_cell_it_passes()
     {
         using var field = new PlacementField(sandbox: true);

@@ -165,7 +165,7 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void Escape_pauses_and_resumes_and_does_nothing_once_the_level_is_decided()
+    public void Escape_pauses_and_resumes_on_its_press_and_on_a_result_panel_goes_back_to_the_menu()
     {
         using var field = new LevelControllerField(SixLevels, level: 1);
         Press(field, Key.Escape);
@@ -184,6 +184,13 @@ public sealed class LevelControllerTests
         GameManager.Instance.TaskComplete();
         field.World.Input.SetKey(Key.Escape, false);
         Press(field, Key.Escape);
+        Assert.False(field.Panels.PauseMenu.ActiveSelf);
+        Assert.False(field.Controller.Loader!.IsLoading);
+
+        field.Settle();
+        field.World.Input.SetKey(Key.Escape, false);
+        Press(field, Key.Escape);
+        Assert.True(field.Controller.Loader.IsLoading);
         Assert.False(field.Panels.PauseMenu.ActiveSelf);
     }
 

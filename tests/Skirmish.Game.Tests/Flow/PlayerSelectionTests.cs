@@ -90,15 +90,23 @@ public class PlayerSelectionTests
     public void Play_on_the_third_unit_records_player_3_and_loads_the_battle_behind_the_loading_screen()
     {
         using var screen = new MenuScreen(s => { s.Level = 6; s.EpicCharacters[2].Unlock = true; });
+        GameScenes.Register(screen.World);
         var room = Open(screen);
         screen.Click(room.Next);
         screen.Click(room.Next);
+        var zeplin = room.Screen.Players[2].characterId;
 
         screen.Click(room.Play);
 
         Assert.Equal(3, GameManager.Instance.CurrentPlayer);
         Assert.Equal(1, GameManager.Instance.SessionStatus);
         Assert.True(room.Screen.Selection_UI.LoadingScreen!.ActiveSelf);
+        Assert.True(screen.Host.StepUntil(() => screen.World.Scenes.ActiveName == nameof(Scenes.GamePlay), 10f), "the battle scene never opened");
+        screen.Host.Frame();
+        screen.Host.Frame();
+        Assert.True(GameManager.Instance.Sandbox);
+        Assert.Equal(zeplin, GameManager.Instance.characterId);
+        Assert.Equal(GameMeta.GetMetaList()[zeplin].Prefab, GameManager.Instance.Prefab_to_Instantiate);
     }
 
     [Fact]

@@ -79,6 +79,19 @@ public class StoreTests
         }
     }
 
+    [Fact]
+    public void An_unlock_reward_whose_marker_hangs_on_no_unit_button_unlocks_nothing_and_says_why()
+    {
+        using var screen = new MenuScreen();
+        var marker = screen.World.CreateObject("Lock Marker", screen.Canvas.Transform).AddComponent<Unlock>();
+        using var log = Log.Capture();
+
+        marker.VideoUnlock();
+
+        Assert.All(screen.Reloaded().EpicCharacters, e => Assert.False(e.Unlock));
+        Assert.Contains(log.Warnings, w => w.Contains("no unit button"));
+    }
+
     private static Qor_StoreManager Open(MenuScreen screen, out StoreWindow window, Action<VirtualItem>? change = null)
     {
         window = StoreWindow.Build(screen.World, screen.Canvas.Transform);

@@ -107,6 +107,24 @@ public class UpgradeTests
         Assert.Equal("Rifleman", panel.Characters.Info[0].TroopName!.Text);
     }
 
+    [Fact]
+    public void The_main_menus_upgrades_button_opens_the_panel_and_closing_it_shows_the_menu_the_new_balance()
+    {
+        using var screen = new MenuScreen(s => s.Gems = 1000);
+        var menu = MainMenuScene.Create(screen.World);
+        screen.Host.Frame();
+        Assert.False(menu.Upgrades.Root.ActiveSelf);
+
+        screen.Click(menu.UpgradesButton);
+        Assert.True(menu.Upgrades.Root.ActiveSelf);
+        var (_, button) = Row(menu.Upgrades, Rifleman);
+        screen.Click(button);
+        screen.Click(menu.Upgrades.Close);
+
+        Assert.False(menu.Upgrades.Root.ActiveSelf);
+        Assert.Equal((1000 - Price(Rifleman, 1)).ToString(), menu.Menu.Gems!.Text);
+    }
+
     private static UpgradePanel Open(MenuScreen screen)
     {
         var panel = UpgradePanel.Build(screen.World, screen.Canvas.Transform);

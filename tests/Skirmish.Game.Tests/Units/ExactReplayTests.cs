@@ -17,25 +17,33 @@ public sealed class ExactReplayTests
     {
         {
             "foot",
-            "ended at frame 2995, German Wins, 0 v 11 left; " +
-            "survivors: B4 Bayonet (-56.55, 43.35); " +
-            "B8 Bayonet (-32.21, 53.36); " +
-            "B16 Bayonet (-20.83, 45.72); " +
-            "B17 Rifleman (-22.03, 54.82); " +
-            "B25 Rifleman (-26.22, 42.94); " +
-            "B29 Rifleman (-25.59, 42.33); " +
-            "B30 Machine Gunner (-22.89, 47.25); " +
-            "B33 Rifleman (-22.36, 52.81); " +
-            "B34 Machine Gunner (-18.84, 49.29); " +
-            "B37 Rifleman (-24.89, 43.01); " +
-            "B38 Machine Gunner (-23.62, 47.38)"
+            "ended at frame 2285, German Wins, 0 v 21 left; " +
+            "survivors: B2 Machine Gunner (17.32, 21.23); " +
+            "B5 Rifleman (21.98, 20.88); " +
+            "B6 Machine Gunner (22.82, 22.23); " +
+            "B9 Rifleman (18.11, 24.14); " +
+            "B10 Machine Gunner (19.97, 20.05); " +
+            "B13 Rifleman (23.79, 23.30); " +
+            "B14 Machine Gunner (22.71, 20.44); " +
+            "B17 Rifleman (17.52, 22.40); " +
+            "B18 Machine Gunner (19.82, 20.77); " +
+            "B21 Rifleman (23.87, 23.98); " +
+            "B22 Machine Gunner (20.59, 19.48); " +
+            "B25 Rifleman (18.16, 23.45); " +
+            "B26 Machine Gunner (15.41, 20.17); " +
+            "B29 Rifleman (24.63, 24.11); " +
+            "B30 Machine Gunner (20.74, 20.27); " +
+            "B31 Cavalryman (103.77, 76.70); " +
+            "B33 Rifleman (19.31, 23.52); " +
+            "B34 Machine Gunner (17.80, 21.76); " +
+            "B37 Rifleman (25.19, 24.49); " +
+            "B38 Machine Gunner (43.51, 42.54); " +
+            "B39 Cavalryman (48.91, 44.50)"
         },
         {
             "mixed",
-            "ended at frame 6315, Soviet Wins, 3 v 0 left; " +
-            "survivors: A21 Fighter (24.41, 9.68); " +
-            "A23 Zeplin (8.81, 0.61); " +
-            "A24 Carrier (-3.78, 4.43)"
+            "ended at frame 5905, German Wins, 0 v 2 left; " +
+            "survivors: B24 Carrier (-20.51, -1.06)"
         },
     };
 

@@ -28,6 +28,54 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void A_homing_rocket_thrown_by_an_impulse_weapon_flies_with_the_throw_as_well_as_its_own_drive()
+    {
+        using var battle = new BattleHarness();
+        var thrower = battle.Place("Rifleman", NPCTeams.TeamA, 0f, 0f);
+        var weapon = thrower.GetComponent<NPCWeapon>()!;
+        weapon.UseStatic = true;
+        weapon.Force = 20f;
+        weapon.BulletPrefab = ArsenalEffects.Rocket;
+        Target(battle, NPCTeams.TeamB, 0f, 30f);
+        battle.PressStart();
+        var pool = Pool(battle);
+        NPCProjectileBullet? rocket = null;
+        battle.RunUntil(() => (rocket = battle.World.Objects.FirstOrDefault(o => o.Name == ArsenalEffects.Rocket && pool.IsSpawned(o))?.GetComponent<NPCProjectileBullet>()) is not null, 20f);
+        Assert.NotNull(rocket);
+        var thrown = weapon.Force / rocket.RB!.Mass;
+        var from = rocket.Transform.Position;
+
+        battle.Frame(5);
+
+        // Its own drive alone starts from rest and covers a fraction of what the throw does.
+        var flown = Vector3.Distance(from, rocket.Transform.Position);
+        Assert.True(flown > 0.8f * thrown * 5 * battle.Host.FrameDelta, $"flew {flown} m in five frames, thrown at {thrown} m/s");
+    }
+
+    [Fact]
+    public void Within_a_metre_of_its_target_a_homing_rocket_turns_its_full_share_of_the_way_to_it()
+    {
+        using var battle = new BattleHarness();
+        var target = Target(battle, NPCTeams.TeamB, 0f, 10f);
+        battle.Frame();
+        var aim = target.GetComponent<Collider>()!;
+        var centre = aim.Transform.TransformPoint(aim.Center);
+        // Level with the target's centre, 0.8 m to its side, heading half past it.
+        var from = centre + new Vector3(-0.8f, 0f, 0f);
+        var heading = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        var bullet = Pool(battle).Spawn(ArsenalEffects.Rocket, from, MathEx.LookRotation(heading))!.GetComponent<NPCProjectileBullet>()!;
+        Aim(bullet, target, NPCTeams.TeamA, 1f);
+        bullet.noise = 0f;
+        var desired = Vector3.Normalize(Vector3.Normalize(centre - from) + new Vector3(0f, -0.25f, 0f));
+        var share = Math.Clamp(2f * battle.Host.FrameDelta * bullet.seekPrecision, 0f, 1f);
+
+        battle.Frame();
+
+        var full = share * MathEx.Angle(heading, desired);
+        Assert.InRange(MathEx.Angle(heading, bullet.dir), full * 0.99f, full * 1.01f);
+    }
+
+    [Fact]
     public void An_explosive_shell_that_strikes_an_enemy_deals_its_damage_twice_and_blasts_every_enemy_near_once_per_collider_and_no_friend()
     {
         using var battle = new BattleHarness();

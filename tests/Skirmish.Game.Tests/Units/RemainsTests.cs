@@ -152,6 +152,26 @@ public sealed class RemainsTests
     }
 
     [Fact]
+    public void A_dead_jeeps_fire_burns_on_its_wreck_until_it_goes_back_three_seconds_later()
+    {
+        using var battle = new BattleHarness();
+        var jeep = battle.Place("Jeep", NPCTeams.TeamA, 0f, 0f);
+        for (var i = 0; i < 4; i++) battle.Place("Mech Warrior", NPCTeams.TeamB, -9f + i * 6f, 30f);
+        KeepBattleGoing(battle);
+        battle.PressStart();
+        var diedAt = -1f;
+        jeep.NPC_Events.OnDead += () => diedAt = battle.World.Time.Time;
+
+        Assert.True(battle.RunUntil(() => diedAt >= 0f, 120f), "the jeep outlived four Mech Warriors");
+        battle.Frame(50);
+        var fire = Assert.Single(Spawned(battle, ArsenalEffects.WreckFire));
+        Assert.Same(jeep.Transform, fire.Transform.Parent);
+        var back = TimeUntil(battle, () => !Spawned(battle, ArsenalEffects.WreckFire).Any(), 3f) - diedAt;
+
+        Assert.InRange(back, 3f - 0.05f, 3f + 0.05f);
+    }
+
+    [Fact]
     public void A_pooled_effect_with_a_timed_return_lives_its_full_time_at_every_hand_out()
     {
         using var battle = new BattleHarness();

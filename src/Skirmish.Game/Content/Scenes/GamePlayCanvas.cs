@@ -69,6 +69,9 @@ public sealed class GamePlayCanvas
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
     public HealthBars HealthBars { get; private set; } = null!;
+    public BattleSpeed Speed { get; private set; } = null!;
+    public ArmyPresetPanel? Presets { get; private set; }
+    public Button? PresetsButton { get; private set; }
     public Button MenuButton { get; private set; } = null!;
     public SceneObject Objective { get; private set; } = null!;
     public UiText InstructionText { get; private set; } = null!;
@@ -95,6 +98,7 @@ public sealed class GamePlayCanvas
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
         ui.PlacementPanel = FullScreenGroup(root, "Placement Panel");
+        ui.PlacementPanel.SceneObject.AddComponent<ScreenActive>();
         ui.BuildClassPanels(ui.PlacementPanel.Transform);
         ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
         ui.BuildPlacementControls(ui.PlacementPanel.Transform);
@@ -107,6 +111,7 @@ public sealed class GamePlayCanvas
         ui.LimitInfo = Popup(root, "Unit Limit Popup", "部队已满 · This army has reached its unit limit");
         ui.BudgetInfo = Popup(root, "Budget Popup", "金币不足 · Not enough coins left for this unit");
         ui.BuildHint(ui.PlacementPanel.Transform);
+        if (sandbox) ui.BuildPresets(ui.PlacementPanel.Transform);
 
         ui.BuildObjective(root);
         ui.Victory = ResultPanel.Build(root, "LevelComplete", "胜利 · VICTORY", UiPalette.Olive, ResultPanel.Kind.Victory, "战斗结束 · BATTLE OVER");
@@ -193,6 +198,9 @@ public sealed class GamePlayCanvas
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
         Buttons.InfoDock = dock.SceneObject;
+        var choice = parent.SceneObject.AddComponent<ShowroomChoice>();
+        choice.Buttons = Buttons;
+        choice.Tabs = selection;
     }
 
     // The catalogue's own figures in the middle column, the same numbers as a player meets them in battle on the right.
@@ -287,9 +295,69 @@ public sealed class GamePlayCanvas
         Anchor(PauseButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -14f));
         PauseButton.SceneObject.SetActive(false);
 
+        BuildSpeedBar(parent);
+
         BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键 / Q E 视角 · F 看战斗  (right mouse, Q/E: look · F: to the fight)");
         Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
+    }
+
+    // Under the pause button: the speed read out, a pause button and one button per speed.
+    private void BuildSpeedBar(Transform parent)
+    {
+        var speeds = BattleSpeed.Speeds;
+        var bar = UiFactory.Panel(parent, "Speed Bar", new Vector2((speeds.Length + 1) * 62f + 14f, 84f));
+        Anchor(bar.Rect!, Vector2.One, Vector2.One, new Vector2(-16f, -72f));
+        Speed = bar.SceneObject.AddComponent<BattleSpeed>();
+        Speed.Bar = UiFactory.Group(bar);
+        Speed.Label = UiFactory.Label(bar.Transform, "Speed", BattleSpeed.Caption(false, 1f), new Vector2(speeds.Length * 62f, 28f), new Vector2(0f, 22f), 20f);
+        Speed.Label.Color = UiPalette.BrassLight;
+        var first = -speeds.Length / 2f * 62f;
+        var pause = UiFactory.Button(bar.Transform, "Speed Pause", "暂停", new Vector2(58f, 38f), new Vector2(first, -14f), Speed.TogglePause);
+        Speed.PauseCaption = pause.GetComponentInChildren<UiText>();
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            var index = i;
+            var caption = speeds[i].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
+            UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 38f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
+        }
+    }
+
+    // Sandbox only: a button beside the camera buttons opens the presets panel in the middle of the screen.
+    private void BuildPresets(Transform placement)
+    {
+        PresetsButton = UiFactory.Button(placement, "Presets", "预设 Presets", new Vector2(150f, 44f));
+        // Under the counters, where a level shows its objective: the bottom right is full, and the grid reaches it.
+        Anchor(PresetsButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
+
+        var box = UiFactory.Panel(placement, "Army Presets", new Vector2(600f, 440f));
+        var t = box.Transform;
+        Presets = box.SceneObject.AddComponent<ArmyPresetPanel>();
+        UiFactory.Label(t, "Title", "军队预设 · Army presets", new Vector2(560f, 44f), new Vector2(0f, 186f), 30f).Color = UiPalette.BrassLight;
+        Presets.NameField = UiFactory.InputField(t, "Name", new Vector2(380f, 44f), new Vector2(-90f, 130f), "Army 1");
+        Presets.NameField.CharacterLimit = ArmyPresets.MaxNameLength;
+        UiFactory.Button(t, "Save", "保存 Save", new Vector2(170f, 44f), new Vector2(195f, 130f), Presets.SaveArmies);
+
+        Presets.Slots = new Button[6];
+        for (var i = 0; i < Presets.Slots.Length; i++)
+        {
+            var slot = i;
+            var at = new Vector2(i % 2 == 0 ? -140f : 140f, 72f - i / 2 * 50f);
+            Presets.Slots[i] = UiFactory.Button(t, $"Preset {i + 1}", "", new Vector2(270f, 42f), at, () => Presets.LoadPreset(slot));
+        }
+
+        var panel = Presets;
+        UiFactory.Button(t, "Copy Soviet", "复制苏联 Copy Soviet", new Vector2(270f, 40f), new Vector2(-140f, -90f), () => panel.CopyArmy(Units.NPCTeams.TeamA));
+        UiFactory.Button(t, "Copy German", "复制德国 Copy German", new Vector2(270f, 40f), new Vector2(140f, -90f), () => panel.CopyArmy(Units.NPCTeams.TeamB));
+        UiFactory.Button(t, "Paste Soviet", "粘贴苏联 Paste Soviet", new Vector2(270f, 40f), new Vector2(-140f, -138f), () => panel.PasteArmy(Units.NPCTeams.TeamA));
+        UiFactory.Button(t, "Paste German", "粘贴德国 Paste German", new Vector2(270f, 40f), new Vector2(140f, -138f), () => panel.PasteArmy(Units.NPCTeams.TeamB));
+        Presets.Message = UiFactory.Label(t, "Message", "", new Vector2(560f, 30f), new Vector2(0f, -180f), 18f);
+        Presets.Message.Color = UiPalette.KhakiLight;
+
+        var shown = box.SceneObject;
+        UiFactory.Button(t, "Close Presets", "×", new Vector2(40f, 40f), new Vector2(270f, 190f), () => shown.SetActive(false));
+        PresetsButton.OnClick.AddListener(() => shown.SetActive(!shown.ActiveSelf));
+        shown.SetActive(false);
     }
 
     // The level's instruction and its countdown, under the counters; the warning of the last seconds across the top.

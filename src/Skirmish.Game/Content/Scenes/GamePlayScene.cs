@@ -42,6 +42,11 @@ public static class GamePlayScene
         var game = GameManager.Instance;
         var sandbox = game.Sandbox;
 
+        // Recorded from the first: the seed is set before anything in the scene draws a random number.
+        var recorder = world.CreateObject("Battle Recorder").AddComponent<BattleRecorder>();
+        if (BattleReplay.TakeRequested() is { } replayed) recorder.SceneObject.AddComponent<BattleReplay>().Play(replayed, recorder);
+        else recorder.Begin(world.Random.Range(0, int.MaxValue));
+
         var manager = BattleGround.Build(world, BattlefieldScenery.GroundSize);
         BattlefieldScenery.Build(world);
         UnitIconPainter.RegisterAll(world);
@@ -61,12 +66,14 @@ public static class GamePlayScene
 
         var levels = LevelFile.Load(world.Resources);
         var ui = GamePlayCanvas.Build(world, sandbox, game.CurrentLevel);
+        var sampler = manager.SceneObject.AddComponent<StrengthSampler>();
+        foreach (var panel in ui.Results) panel.Chart.Sampler = sampler;
         var cameras = BattlefieldCameras.Build(world, ui);
         var controller = BuildController(world, ui, cameras, levels);
         WireManager(manager, ui, cameras, controller);
         var spawner = BuildSpawner(world, ui, levels);
         BuildLevelArmy(world, spawner.TeamBObjects);
-        WireButtons(manager, spawner, ui, cameras, controller);
+        WireButtons(world, manager, spawner, ui, cameras, controller, recorder);
     }
 
     // The level controller holds the level definitions, the panels and the way out of the scene.
@@ -216,7 +223,7 @@ public static class GamePlayScene
         return spawner;
     }
 
-    private static void WireButtons(NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller)
+    private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller, BattleRecorder recorder)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
         var sandbox = GameManager.Instance.Sandbox;
@@ -250,6 +257,7 @@ public static class GamePlayScene
             panel.NewSandbox?.OnClick.AddListener(() => Retry(SandboxArmies.StartAfresh));
             panel.Next.OnClick.AddListener(controller.NextLevel);
             panel.MainMenu.OnClick.AddListener(controller.MainMenu);
+            panel.WatchAgain.OnClick.AddListener(() => BattleReplay.Watch(world, recorder.Recording, Name));
             // Behind a result the battle is decided: its pause button would pause nothing.
             panel.Panel.AddComponent<HideWhileShown>().Hidden = [ui.PauseButton.SceneObject];
         }

@@ -17,8 +17,8 @@ public sealed class MainMenuScene
     public Button SandboxButton { get; private set; } = null!;
     public Button EpicButton { get; private set; } = null!;
 
-    /// <summary>Opens the upgrade panel; hidden until the panel exists.</summary>
     public Button UpgradesButton { get; private set; } = null!;
+    public UpgradePanel Upgrades { get; private set; } = null!;
 
     /// <summary>Opens the settings panel; hidden until the panel exists.</summary>
     public Button SettingsButton { get; private set; } = null!;
@@ -47,6 +47,9 @@ public sealed class MainMenuScene
         scene.MainButtons();
         scene.Errands();
         scene.Dialogues();
+        scene.Upgrades = UpgradePanel.Build(world, scene.Root);
+        scene.UpgradesButton.OnClick.AddListener(scene.Upgrades.Open);
+        scene.Upgrades.Close.OnClick.AddListener(menu.UpdateGemsMainMenu);
         return scene;
     }
 
@@ -89,7 +92,6 @@ public sealed class MainMenuScene
         EpicButton = UiFactory.Button(t, "Epic", "史诗 Epic", new Vector2(260f, 54f), new Vector2(0f, -30f), Menu.EpicSelection);
         UpgradesButton = UiFactory.Button(t, "Upgrades", "升级 Upgrades", new Vector2(125f, 48f), new Vector2(-67f, -96f));
         SettingsButton = UiFactory.Button(t, "Settings", "设置 Settings", new Vector2(125f, 48f), new Vector2(67f, -96f));
-        UpgradesButton.SceneObject.SetActive(false);
         SettingsButton.SceneObject.SetActive(false);
     }
 

@@ -15,7 +15,6 @@ namespace Skirmish.Game.Content.Scenes;
 /// </summary>
 public sealed class PlayerSelectionScene
 {
-    public const string Name = "PlayerSelection";
     public const float ModelSize = 3.6f;
     public static readonly Vector3 PlinthAt = new(0f, 0f, 0f);
     public static readonly Vector3 CameraAt = new(1.2f, 4.4f, -12.5f);
@@ -32,11 +31,9 @@ public sealed class PlayerSelectionScene
     public Button CoinVideo { get; private set; } = null!;
     public StoreWindow Store { get; private set; } = null!;
 
-    public static void Register(World world) => world.Scenes.Register(Name, w => Build(w));
-
     public static PlayerSelectionScene Build(World world)
     {
-        ProgressLoader.EnsureLoaded();
+        GameStart.EnsureInitialized();
         myAdController.Ensure(world);
         UnitTemplates.Register(world);
         var players = EpicShowroom.Load(world.Resources).ToArray();
@@ -55,6 +52,9 @@ public sealed class PlayerSelectionScene
         root.Layer = BattleLayers.UI;
         var screen = root.AddComponent<Qor_PlayerSelection>();
         screen.Players = players;
+        screen.Loader = LoadingPanel.Build(world, root);
+        screen.Selection_UI.LoadingScreen = screen.Loader.LoadingScreen;
+        screen.Selection_UI.FillBar = screen.Loader.FillBar;
         root.AddComponent<BackKey>().OnBack = screen.BackBtn;
         var scene = new PlayerSelectionScene(screen);
         scene.BuildInterface(world, canvas.Transform);
@@ -91,6 +91,8 @@ public sealed class PlayerSelectionScene
             ModelKit.Part(environment.Transform, "Rib " + i, ModelKit.Box, new Vector3(i * 8f, 6f, 11.6f), new Vector3(0.5f, 12f, 0.5f), rib);
         ModelKit.Part(environment.Transform, "Plinth Base", ModelKit.Cylinder, PlinthAt + new Vector3(0f, 0.12f, 0f), new Vector3(7.4f, 0.24f, 7.4f), rib);
 
+        Dressing(environment.Transform, materials);
+
         var turntable = world.CreateObject("Turntable", environment.Transform);
         turntable.Transform.Position = PlinthAt + new Vector3(0f, 0.24f, 0f);
         ModelKit.Part(turntable.Transform, "Plinth", ModelKit.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(6.6f, 0.2f, 6.6f), plinth);
@@ -108,6 +110,39 @@ public sealed class PlayerSelectionScene
         camera.Transform.Position = CameraAt;
         camera.Transform.LookAt(LookAt);
         return stand.Transform;
+    }
+
+    // Banners on the back wall, painted floor markings round the plinth, and supply crates and sandbags at the sides.
+    private static void Dressing(Transform environment, Materials materials)
+    {
+        var banner = materials.GetOrDefine("Showroom Banner_Edit", new Color(0.62f, 0.12f, 0.1f));
+        var gold = materials.GetOrDefine("Showroom Gold_Edit", new Color(0.85f, 0.68f, 0.25f));
+        var marking = materials.GetOrDefine("Showroom Marking_Edit", new Color(0.55f, 0.47f, 0.22f));
+        var wood = materials.GetOrDefine("Showroom Crate_Edit", new Color(0.5f, 0.37f, 0.2f));
+        var board = materials.GetOrDefine("Showroom Board_Edit", new Color(0.34f, 0.24f, 0.13f));
+        var sand = materials.GetOrDefine("Showroom Sandbag_Edit", new Color(0.6f, 0.55f, 0.4f));
+        foreach (var x in new[] { -1.5f, 8.7f })
+        {
+            ModelKit.Part(environment, "Banner", ModelKit.Box, new Vector3(x, 5.4f, 11.5f), new Vector3(2.2f, 4.6f, 0.1f), banner);
+            ModelKit.Part(environment, "Banner Stripe", ModelKit.Box, new Vector3(x, 7.0f, 11.42f), new Vector3(2.2f, 0.3f, 0.05f), gold);
+            ModelKit.Part(environment, "Banner Star", ModelKit.Box, new Vector3(x, 5.4f, 11.42f), new Vector3(0.8f, 0.8f, 0.05f), gold, new Vector3(0f, 0f, 45f));
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * 30f;
+            var at = MathEx.Euler(0f, angle, 0f).Rotate(new Vector3(0f, 0.01f, 4.3f));
+            ModelKit.Part(environment, "Marking", ModelKit.Box, PlinthAt + at, new Vector3(0.7f, 0.02f, 0.14f), marking, new Vector3(0f, angle, 0f));
+        }
+        foreach (var (at, turn) in new[] { (new Vector3(-7.5f, 0f, 4f), 12f), (new Vector3(-6.2f, 0f, 6.5f), -20f), (new Vector3(11f, 0f, 6f), 30f) })
+        {
+            ModelKit.Part(environment, "Crate", ModelKit.Box, at + new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f), wood, new Vector3(0f, turn, 0f));
+            ModelKit.Part(environment, "Crate Band", ModelKit.Box, at + new Vector3(0f, 0.6f, 0f), new Vector3(1.24f, 0.18f, 1.24f), board, new Vector3(0f, turn, 0f));
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            ModelKit.Part(environment, "Sandbag", ModelKit.Capsule, new Vector3(-7.5f + i * 0.9f, 0.25f, 5f), new Vector3(0.5f, 0.9f, 0.5f), sand, new Vector3(0f, 0f, 90f));
+            if (i < 4) ModelKit.Part(environment, "Sandbag", ModelKit.Capsule, new Vector3(-7.05f + i * 0.9f, 0.7f, 5f), new Vector3(0.5f, 0.9f, 0.5f), sand, new Vector3(0f, 0f, 90f));
+        }
     }
 
     private void BuildInterface(World world, Transform root)
@@ -167,7 +202,6 @@ public sealed class PlayerSelectionScene
         Store = StoreWindow.Build(world, top);
         s.EnoughPanel = Store.Notice;
         s.StorePanel = Store.Store.SceneObject;
-        BuildLoadingScreen(top, ui);
     }
 
     private static UiImage Rating(Transform card, string caption, float y)
@@ -188,16 +222,6 @@ public sealed class PlayerSelectionScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         return fill;
-    }
-
-    private static void BuildLoadingScreen(Transform root, Selection_Elements ui)
-    {
-        var cover = UiFactory.Rect(root, "LoadingScreen", Vector2.Zero);
-        cover.Stretch();
-        cover.SceneObject.AddComponent<UiImage>().Color = UiPalette.SteelDark;
-        UiFactory.Label(cover.Transform, "Text", "加载中 · Loading", new Vector2(500f, 60f), new Vector2(0f, 40f), 40f).Color = UiPalette.BrassLight;
-        ui.FillBar = UiFactory.LoadingBar(cover.Transform, "FillBar", new Vector2(600f, 34f), new Vector2(0f, -30f));
-        ui.LoadingScreen = cover.SceneObject;
     }
 
     private static UiText MenuText(Button button) => button.GetComponentInChildren<UiText>()!;

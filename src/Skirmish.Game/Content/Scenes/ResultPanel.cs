@@ -1,14 +1,19 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Flow;
 
 namespace Skirmish.Game.Content.Scenes;
 
 /// <summary>
 /// A result panel of the battle screen: its title, the Sandbox result line or the reason of a
-/// defeat, the figures of both armies, the coins the battle paid, and the ways on.
+/// defeat, the figures of both armies, the coins the battle paid, the course of the battle, and the
+/// ways on (watching the battle again among them).
 /// </summary>
 public sealed class ResultPanel
 {
+    /// <summary>Height of the way-on buttons' row on the panel.</summary>
+    public const float ButtonRowY = -262f;
+
     private ResultPanel(SceneObject panel) => Panel = panel;
 
     public SceneObject Panel { get; }
@@ -29,44 +34,49 @@ public sealed class ResultPanel
     public Button Next { get; private set; } = null!;
     public Button MainMenu { get; private set; } = null!;
     public Button? NewSandbox { get; private set; }
+    public Button WatchAgain { get; private set; } = null!;
+    public StrengthChart Chart { get; private set; } = null!;
 
     public enum Kind { Victory, Final, Defeat }
 
     public static ResultPanel Build(Transform root, string name, string title, Color accent, Kind kind, string? sandboxTitle = null)
     {
-        var box = UiFactory.Panel(root, name, new Vector2(640f, 470f));
+        var box = UiFactory.Panel(root, name, new Vector2(640f, 640f));
         box.OutlineColor = accent;
         box.OutlineWidth = 3f;
         var panel = new ResultPanel(box.SceneObject);
         var t = box.Transform;
-        panel.Title = UiFactory.Label(t, "Title", title, new Vector2(600f, 56f), new Vector2(0f, 190f), 40f);
+        panel.Title = UiFactory.Label(t, "Title", title, new Vector2(600f, 56f), new Vector2(0f, 280f), 40f);
         panel.Title.Color = UiPalette.BrassLight;
         if (sandboxTitle is not null)
         {
-            panel.SandboxTitle = UiFactory.Label(t, "Sandbox Title", sandboxTitle, new Vector2(600f, 56f), new Vector2(0f, 190f), 40f);
+            panel.SandboxTitle = UiFactory.Label(t, "Sandbox Title", sandboxTitle, new Vector2(600f, 56f), new Vector2(0f, 280f), 40f);
             panel.SandboxTitle.Color = UiPalette.BrassLight;
             panel.SandboxTitle.SceneObject.SetActive(false);
         }
         if (kind == Kind.Defeat) panel.BuildReason(t);
         else
         {
-            panel.ResultLine = UiFactory.Label(t, "SandBoxWinText", "", new Vector2(600f, 46f), new Vector2(0f, 140f), 34f);
+            panel.ResultLine = UiFactory.Label(t, "SandBoxWinText", "", new Vector2(600f, 46f), new Vector2(0f, 230f), 34f);
             panel.ResultLine.Color = UiPalette.Parchment;
         }
 
-        UiFactory.Label(t, "Head Soviet", "苏联 Soviet", new Vector2(160f, 30f), new Vector2(40f, 92f), 22f).Color = UiPalette.AlarmLight;
-        UiFactory.Label(t, "Head German", "德国 German", new Vector2(160f, 30f), new Vector2(200f, 92f), 22f).Color = UiPalette.Khaki;
-        (panel.TotalTeamA, panel.TotalTeamB) = Row(t, "部队 Army", 54f);
-        (panel.KilledTeamA, panel.KilledTeamB) = Row(t, "击杀 Killed", 18f);
-        (panel.DeadTeamA, panel.DeadTeamB) = Row(t, "阵亡 Lost", -18f);
+        UiFactory.Label(t, "Head Soviet", "苏联 Soviet", new Vector2(160f, 30f), new Vector2(40f, 186f), 22f).Color = UiPalette.AlarmLight;
+        UiFactory.Label(t, "Head German", "德国 German", new Vector2(160f, 30f), new Vector2(200f, 186f), 22f).Color = UiPalette.Khaki;
+        (panel.TotalTeamA, panel.TotalTeamB) = Row(t, "部队 Army", 150f);
+        (panel.KilledTeamA, panel.KilledTeamB) = Row(t, "击杀 Killed", 116f);
+        (panel.DeadTeamA, panel.DeadTeamB) = Row(t, "阵亡 Lost", 82f);
 
-        panel.RewardLine = UiFactory.Label(t, "Reward", "", new Vector2(600f, 44f), new Vector2(0f, -78f), 30f);
+        panel.RewardLine = UiFactory.Label(t, "Reward", "", new Vector2(600f, 44f), new Vector2(0f, 40f), 30f);
         panel.RewardLine.Color = UiPalette.BrassLight;
 
-        panel.Retry = UiFactory.Button(t, "Retry", "重试 Retry", new Vector2(180f, 60f), new Vector2(-200f, -170f));
-        panel.Next = UiFactory.Button(t, "Next", "下一关 Next", new Vector2(180f, 60f), new Vector2(0f, -170f));
+        panel.Chart = CourseOfBattle.Build(t, new Vector2(0f, -68f));
+        panel.WatchAgain = UiFactory.Button(t, "Watch Again", "再看一次 Watch again", new Vector2(260f, 48f), new Vector2(0f, -186f));
+
+        panel.Retry = UiFactory.Button(t, "Retry", "重试 Retry", new Vector2(180f, 60f), new Vector2(-200f, ButtonRowY));
+        panel.Next = UiFactory.Button(t, "Next", "下一关 Next", new Vector2(180f, 60f), new Vector2(0f, ButtonRowY));
         panel.Next.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
-        panel.MainMenu = UiFactory.Button(t, "Main Menu", "主菜单 Menu", new Vector2(180f, 60f), new Vector2(200f, -170f));
+        panel.MainMenu = UiFactory.Button(t, "Main Menu", "主菜单 Menu", new Vector2(180f, 60f), new Vector2(200f, ButtonRowY));
         if (kind != Kind.Victory) panel.WithoutNext();
         box.SceneObject.SetActive(false);
         return panel;
@@ -76,7 +86,7 @@ public sealed class ResultPanel
     public void ForSandbox()
     {
         Next.SceneObject.SetActive(false);
-        NewSandbox = UiFactory.Button(Panel.Transform, "New Sandbox", "新沙盒 New Sandbox", new Vector2(190f, 60f), new Vector2(0f, -170f));
+        NewSandbox = UiFactory.Button(Panel.Transform, "New Sandbox", "新沙盒 New Sandbox", new Vector2(190f, 60f), new Vector2(0f, ButtonRowY));
         NewSandbox.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
         var retry = Retry.GetComponentInChildren<UiText>(includeInactive: true)!;
         retry.Text = "重试 Same armies";
@@ -88,13 +98,13 @@ public sealed class ResultPanel
     public void WithoutNext()
     {
         Next.SceneObject.SetActive(false);
-        Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-110f, -170f);
-        MainMenu.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(110f, -170f);
+        Retry.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-110f, ButtonRowY);
+        MainMenu.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(110f, ButtonRowY);
     }
 
     private void BuildReason(Transform panel)
     {
-        var reason = UiFactory.Rect(panel, "Reason", new Vector2(600f, 50f), new Vector2(0f, 140f));
+        var reason = UiFactory.Rect(panel, "Reason", new Vector2(600f, 50f), new Vector2(0f, 230f));
         Reason = reason.SceneObject;
         ReasonIcon = UiFactory.Rect(reason.Transform, "Icon", new Vector2(40f, 40f), new Vector2(-250f, 0f)).SceneObject.AddComponent<UiImage>();
         ReasonIcon.Shape = UiShape.Circle;

@@ -67,9 +67,16 @@ public static class UnitTemplates
             {
                 var unit = build(w, numbered);
                 PoolStock.Fit(unit);
+                MarkModel(unit);
                 return unit;
             });
         }
+    }
+
+    // The first drawn part under the unit is its model's mesh.
+    private static void MarkModel(SceneObject unit)
+    {
+        if (unit.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } mesh) mesh.SceneObject.AddComponent<NPCMaterial>();
     }
 
     /// <summary>The kind with its catalogue entry's first-level numbers, or null (logged) when the catalogue has no such entry.</summary>

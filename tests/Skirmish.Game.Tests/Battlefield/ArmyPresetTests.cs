@@ -1,0 +1,191 @@
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
+using Skirmish.Game.Units;
+
+namespace Skirmish.Game.Tests.Battlefield;
+
+public sealed class ArmyPresetTests
+{
+    private const int Rifleman = 0;
+    private const int Bayonet = 5;
+
+    public static TheoryData<PlacedUnit[]> Armies => new()
+    {
+        Array.Empty<PlacedUnit>(),
+        new[] { new PlacedUnit(0, 0, 0) },
+        new[] { new PlacedUnit(49, 5, 3), new PlacedUnit(7, 20, 0), new PlacedUnit(255, 255, 255) },
+        Enumerable.Range(0, 40).Select(i => new PlacedUnit(i, i % 17, i % 4)).ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Armies))]
+    public void An_army_comes_back_unit_for_unit_from_its_code(PlacedUnit[] army)
+    {
+        var code = ArmyCode.Encode(army);
+
+        Assert.StartsWith(ArmyCode.Prefix, code);
+        Assert.DoesNotContain(code, c => char.IsWhiteSpace(c) || c is '+' or '/' or '=');
+        Assert.Equal(army, ArmyCode.Decode("  " + code + "\n", out var refusal));
+        Assert.Null(refusal);
+    }
+
+    [Theory]
+    [InlineData("", ArmyCode.NotACode)]
+    [InlineData("hello there", ArmyCode.NotACode)]
+    [InlineData("ska1-AQAAAA", ArmyCode.NotACode)]
+    [InlineData("SKA1-", ArmyCode.Damaged)]
+    [InlineData("SKA1-!!!!", ArmyCode.Damaged)]
+    public void Text_that_is_no_army_code_is_refused(string code, string expected)
+    {
+        Assert.Null(ArmyCode.Decode(code, out var refusal));
+        Assert.Equal(expected, refusal);
+    }
+
+    [Fact]
+    public void A_code_damaged_anywhere_is_refused_whole()
+    {
+        var code = ArmyCode.Encode([new PlacedUnit(3, 0, 0), new PlacedUnit(4, 5, 1), new PlacedUnit(9, 8, 0)]);
+        var payload = code[ArmyCode.Prefix.Length..];
+        for (var i = 0; i < payload.Length; i++)
+        {
+            var changed = payload[i] == 'A' ? 'B' : 'A';
+            var damaged = ArmyCode.Prefix + payload[..i] + changed + payload[(i + 1)..];
+            Assert.Null(ArmyCode.Decode(damaged, out var refusal));
+            Assert.Equal(ArmyCode.Damaged, refusal);
+        }
+        Assert.Null(ArmyCode.Decode(code[..^1], out _));
+        Assert.Null(ArmyCode.Decode(code + "A", out _));
+    }
+
+    [Fact]
+    public void Both_armies_saved_under_a_name_come_back_after_the_grids_were_cleared()
+    {
+        using var field = Armies_on_both_grids();
+        var teamA = ArmyPlacement.Read(field.Manager, NPCTeams.TeamA);
+        var teamB = ArmyPlacement.Read(field.Manager, NPCTeams.TeamB);
+        Open(field);
+        var name = Control<InputField>(field, "Name");
+        Click(field, name);
+        field.Input.SetKey(Key.Backspace, true);
+        Frame(field);
+        field.Input.SetKey(Key.Backspace, false);
+        field.Input.TypedText = "Rifles vs bayonets";
+        Frame(field);
+        Click(field, Control<Button>(field, "Save"));
+        Assert.Equal("Army Rifles vs bayonets", name.Text);
+        Assert.Contains("Army Rifles vs bayonets", File.ReadAllText(Path.Combine(field.DataDirectory, ArmyPresets.FileName)));
+
+        Click(field, Control<Button>(field, "Close Presets"));
+        field.Drag([.. field.CellsA.Take(3)]);
+        field.Drag(field.CellsB[10], field.CellsB[11]);
+        Assert.Equal(0, field.Manager.TeamACount + field.Manager.TeamBCount);
+
+        Open(field);
+        var slot = Control<Button>(field, "Preset 1");
+        Assert.Equal("Army Rifles vs bayonets", slot.GetComponentInChildren<UiText>()!.Text);
+        Assert.False(Control<Button>(field, "Preset 2").SceneObject.ActiveSelf);
+        Click(field, slot);
+        Frame(field);
+
+        Assert.Equal(teamA, ArmyPlacement.Read(field.Manager, NPCTeams.TeamA));
+        Assert.Equal(teamB, ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
+        Assert.Equal((3, 2), (field.Manager.TeamACount, field.Manager.TeamBCount));
+        Assert.Equal("3/40", field.Spawner.TeamA_Members!.Text);
+    }
+
+    [Fact]
+    public void The_soviet_army_copied_to_the_clipboard_pastes_onto_the_german_grid()
+    {
+        using var field = Armies_on_both_grids();
+        Open(field);
+        Click(field, Control<Button>(field, "Copy Soviet"));
+        Assert.StartsWith(ArmyCode.Prefix, field.World.Clipboard.Text);
+
+        Click(field, Control<Button>(field, "Paste German"));
+        Frame(field);
+
+        Assert.Equal(ArmyPlacement.Read(field.Manager, NPCTeams.TeamA), ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
+        Assert.Equal(Rifleman, field.Manager.TeamB_NPC[0].AI.CharacterId);
+        Assert.Equal("已粘贴 · Pasted: 德国 German", Control<UiText>(field, "Message").Text);
+    }
+
+    public static TheoryData<string, string> Foreign => new()
+    {
+        { ArmyCode.Encode([new PlacedUnit(0, Rifleman, 0), new PlacedUnit(1, 250, 0)]), ArmyPlacement.UnknownUnit },
+        { ArmyCode.Encode([new PlacedUnit(0, Rifleman, 0), new PlacedUnit(1, Bayonet, 3)]), ArmyPlacement.NotYours },
+        { ArmyCode.Encode([new PlacedUnit(0, Rifleman, 0), new PlacedUnit(60, Bayonet, 0)]), ArmyPlacement.DoesNotFit },
+        { ArmyCode.Encode([new PlacedUnit(2, Rifleman, 0), new PlacedUnit(2, Bayonet, 0)]), ArmyPlacement.DoesNotFit },
+        { ArmyCode.Encode([.. Enumerable.Range(0, 41).Select(i => new PlacedUnit(i, Rifleman, 0))]), ArmyPlacement.TooMany },
+        { ArmyCode.Encode([new PlacedUnit(0, Rifleman, 0)])[..^2], ArmyCode.Damaged },
+        { "my army", ArmyCode.NotACode },
+    };
+
+    [Theory]
+    [MemberData(nameof(Foreign))]
+    public void A_code_this_game_or_player_cannot_place_is_refused_and_the_grid_stays_as_it_was(string code, string expected)
+    {
+        using var field = Armies_on_both_grids();
+        var before = ArmyPlacement.Read(field.Manager, NPCTeams.TeamB);
+        field.World.Clipboard.Text = code;
+        Open(field);
+
+        Click(field, Control<Button>(field, "Paste German"));
+        Frame(field);
+
+        Assert.Equal(expected, Control<UiText>(field, "Message").Text);
+        Assert.Equal(before, ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
+        Assert.Equal(2, field.Manager.TeamBCount);
+    }
+
+    [Fact]
+    public void An_unreadable_presets_file_is_set_aside_and_saving_again_works()
+    {
+        var directory = Directory.CreateTempSubdirectory("skirmish-presets-").FullName;
+        try
+        {
+            var storage = new PersistentData(directory);
+            storage.WriteAllText(ArmyPresets.FileName, "{ not json");
+
+            Assert.Empty(ArmyPresets.Load(storage));
+            Assert.Equal("{ not json", File.ReadAllText(storage.PathOf(ArmyPresets.SetAsideName)));
+            var saved = ArmyPresets.Save(storage, "  A name far longer than any preset name may be  ", "a", "b");
+            Assert.Equal("A name far longer than a", Assert.Single(saved).Name);
+            Assert.Single(ArmyPresets.Load(storage));
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    private static PlacementField Armies_on_both_grids()
+    {
+        var field = new PlacementField(sandbox: true);
+        field.Press(field.ButtonOf(Rifleman));
+        field.Drag([.. field.CellsA.Take(3)]);
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag(field.CellsB[10], field.CellsB[11]);
+        field.Frames(2);
+        return field;
+    }
+
+    private static void Open(PlacementField field) => Click(field, Control<Button>(field, "Presets"));
+
+    private static T Control<T>(PlacementField field, string name) where T : Component =>
+        field.World.FindObjectsOfType<T>(includeInactive: true).First(c => c.Name == name);
+
+    private static void Click(PlacementField field, Component control)
+    {
+        var r = control.GetComponent<UiRect>()!.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        field.Pointer(centre, down: true);
+        field.Pointer(centre, up: true);
+    }
+
+    private static void Frame(PlacementField field)
+    {
+        field.Frames(1);
+        field.Input.BeginFrame();
+    }
+}
