@@ -57,6 +57,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam}
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(result.Ended ? "yes" : "no, time cap")}; left A {result.TeamA.Count}, B {result.TeamB.Count}; result \"{manager.SandBoxWinText?.Text}\""));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));
+using (var self = Process.GetCurrentProcess())
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak resident memory of the process: {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated on the game thread: {allocated / 1048576.0 / simulated:F2} MB per simulated second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool \"{NPCManager.PoolName}\": {pool.SpawnCount - handOutsBefore} hand-outs in the battle, {pool.Created - copiesBefore} copies made during it ({copiesBefore} made before)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));

@@ -5,6 +5,14 @@ using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
 
 // 1,000 animated soldiers of two sides at 1280x720: frame time of the whole loop (world frame, drawing, presenting).
+// --grand [units per side] [--shots folder]: a grand battle in the real battle scene, fought to its result.
+if (args.Length > 0 && args[0] == "--grand")
+{
+    var perSide = args.Length > 1 && int.TryParse(args[1], out var size) ? size : 1000;
+    var shotsAt = Array.IndexOf(args, "--shots");
+    GrandBattle.Run(perSide, shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null);
+    return;
+}
 const int Figures = 1000;
 const int WarmupFrames = 120;
 const int MeasuredFrames = 900;

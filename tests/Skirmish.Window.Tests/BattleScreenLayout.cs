@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
 using Skirmish.Game.Content.Scenes;
 
 namespace Skirmish.Window.Tests;
@@ -10,6 +11,7 @@ internal sealed class BattleScreenLayout
     private readonly World world = new(1, new PersistentData(Directory.CreateTempSubdirectory("skirmish-layout-").FullName));
     private readonly Camera camera;
     private readonly GamePlayCanvas canvas;
+    private Camera? grandView;
 
     public BattleScreenLayout()
     {
@@ -46,6 +48,20 @@ internal sealed class BattleScreenLayout
     public Vector2 Tab(int index) => Centre(canvas.Canvas.Transform.FindDeep("Tab " + canvas.Buttons.AllPanels[index].type)!.SceneObject.GetComponent<UiRect>()!);
 
     public Vector2 Start => Centre(canvas.StartButton.GetComponent<UiRect>()!);
+
+    public Vector2 ArmySize(int size) => Centre(canvas.ArmySizeButtons[Array.IndexOf(GrandSandbox.ArmySizes, size)].GetComponent<UiRect>()!);
+
+    /// <summary>A cell of a grand grid as seen from the view the placement camera glides to for that size.</summary>
+    public Vector2 GrandCell(int size, bool teamA, int row, int column)
+    {
+        var (position, lookAt) = GrandSandbox.GrandViewOf(size);
+        grandView ??= world.CreateObject("Grand View").AddComponent<Camera>();
+        grandView.FieldOfView = BattlefieldCameras.FieldOfView;
+        grandView.Transform.Position = position;
+        grandView.Transform.LookAt(lookAt);
+        var p = grandView.WorldToScreenPoint(GrandSandbox.CellCentre(size, teamA, row, column));
+        return new Vector2(p.X, p.Y);
+    }
 
     /// <summary>A button of the victory panel: "Retry", "Next", "Main Menu" or "Watch Again".</summary>
     public Vector2 ResultButton(string name) => Centre(canvas.Victory.Panel.Transform.FindDeep(name)!.SceneObject.GetComponent<UiRect>()!);

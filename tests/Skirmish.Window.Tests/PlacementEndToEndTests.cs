@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
 using Skirmish.Game.Content.Scenes;
 
 namespace Skirmish.Window.Tests;
@@ -125,6 +126,49 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         var result = shots.Take(run, "level-victory");
         var panel = layout.ResultPanel;
         Assert.True(result.Count(panel.X0, panel.Y0, panel.X1, panel.Y1, c => c.R < 75 && c.G < 80 && c.B < 85) > 0.6 * panel.Area, "no victory panel");
+        Assert.Equal(0, run.Close());
+        Assert.DoesNotContain("[error]", run.Log);
+    }
+
+    [Fact]
+    public void A_grand_sandbox_of_a_thousand_a_side_filled_with_shift_drags_is_fought_to_a_result()
+    {
+        const int size = 1000;
+        var layout = new BattleScreenLayout();
+        using var run = new ProgramRun(screen, "--sandbox");
+        shots.Take(run, "grand-start", settle: TimeSpan.FromSeconds(6));
+
+        input.Click(layout.ArmySize(size));
+        var empty = shots.Take(run, "grand-empty", settle: TimeSpan.FromSeconds(5));
+        var (rows, columns) = (GrandSandbox.GrandLayout(size).Rows, GrandSandbox.GrandLayout(size).Columns);
+        var gridA = layout.Region(layout.GrandCell(size, true, 0, 0), layout.GrandCell(size, true, rows - 1, columns - 1));
+        var gridB = layout.Region(layout.GrandCell(size, false, 0, 0), layout.GrandCell(size, false, rows - 1, columns - 1));
+        Assert.True(empty.Count(gridA.X0, gridA.Y0, gridA.X1, gridA.Y1, CellColour) > 0.2 * gridA.Area, "no grand grid for Team A");
+
+        input.Click(layout.Tab(0));
+        input.Click(layout.UnitButton(0));
+        input.DragHolding("Shift_L", layout.GrandCell(size, true, 0, 0), layout.GrandCell(size, true, rows - 1, columns - 1));
+        input.Click(layout.Tab(1));
+        input.Click(layout.UnitButton(0));
+        input.DragHolding("Shift_L", layout.GrandCell(size, false, 0, 0), layout.GrandCell(size, false, rows - 1, columns - 1));
+        var placed = shots.Take(run, "grand-armies", settle: TimeSpan.FromSeconds(8));
+        Assert.True(Changed(empty, placed, gridA) > 0.08 * gridA.Area, $"too little appeared on Team A's grand grid ({Changed(empty, placed, gridA)} px)");
+        Assert.True(Changed(empty, placed, gridB) > 0.08 * gridB.Area, $"too little appeared on Team B's grand grid ({Changed(empty, placed, gridB)} px)");
+
+        input.Click(layout.Start);
+        Thread.Sleep(TimeSpan.FromSeconds(20));
+        shots.Take(run, "grand-battle");
+        var deadline = DateTime.UtcNow.AddMinutes(8);
+        while (DateTime.UtcNow < deadline && !ResultLogLines.Any(run.Log.Contains))
+        {
+            Assert.False(run.HasExited, "the program exited during the battle:\n" + run.Log);
+            Thread.Sleep(1000);
+        }
+        Assert.True(ResultLogLines.Any(run.Log.Contains), "the grand battle did not end within eight minutes:\n" + run.Log);
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        var result = shots.Take(run, "grand-result");
+        var panel = layout.ResultPanel;
+        Assert.True(result.Count(panel.X0, panel.Y0, panel.X1, panel.Y1, c => c.R < 75 && c.G < 80 && c.B < 85) > 0.6 * panel.Area, "no result panel");
         Assert.Equal(0, run.Close());
         Assert.DoesNotContain("[error]", run.Log);
     }

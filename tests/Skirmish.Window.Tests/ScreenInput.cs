@@ -38,6 +38,16 @@ internal sealed class ScreenInput(VirtualScreen screen)
         Thread.Sleep(300);
     }
 
+    // A drag with a key held from its press to its release (Shift for the rectangle fill).
+    public void DragHolding(string key, Vector2 from, Vector2 to)
+    {
+        screen.XDoTool("keydown " + key);
+        Thread.Sleep(150);
+        Drag(from, to);
+        screen.XDoTool("keyup " + key);
+        Thread.Sleep(300);
+    }
+
     // Held down a moment, as a finger presses a key.
     public void Press(string key)
     {

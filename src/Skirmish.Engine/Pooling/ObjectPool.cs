@@ -12,7 +12,11 @@ public sealed class ObjectPool : Component
     private readonly Dictionary<string, Stack<SceneObject>> idle = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, string> templateOf = [];
     private readonly HashSet<SceneObject> spawned = [];
-    private readonly List<(SceneObject Target, double Due)> timed = [];
+    private readonly List<(SceneObject Target, double Due, int Round)> timed = [];
+    private readonly List<(SceneObject Target, int Round)> due = [];
+
+    // A copy's round moves on each time it is taken back: delayed take-backs asked for in an earlier round no longer apply.
+    private readonly Dictionary<SceneObject, int> roundOf = [];
     private readonly List<Component> scratch = [];
 
     public ObjectPool(string poolName) => PoolName = poolName;
@@ -70,11 +74,11 @@ public sealed class ObjectPool : Component
         }
         if (delay > 0f)
         {
-            timed.Add((copy, Time.TimeAsDouble + delay));
+            timed.Add((copy, Time.TimeAsDouble + delay, RoundOf(copy)));
             return;
         }
         spawned.Remove(copy);
-        RemoveTimers(copy);
+        roundOf[copy] = RoundOf(copy) + 1;
         DespawnCount++;
         Notify(copy, spawning: false);
         copy.SetActive(false);
@@ -87,21 +91,22 @@ public sealed class ObjectPool : Component
     protected internal override void Update()
     {
         if (timed.Count == 0) return;
-        var now = Time.TimeAsDouble;
+        var now = Time.TimeAsDouble + GameTime.Tolerance;
+        var kept = 0;
         for (var i = 0; i < timed.Count; i++)
         {
-            var (target, due) = timed[i];
-            if (due > now + GameTime.Tolerance) continue;
-            timed.RemoveAt(i--);
-            Despawn(target);
+            var entry = timed[i];
+            if (entry.Due > now) timed[kept++] = entry;
+            else due.Add((entry.Target, entry.Round));
         }
+        timed.RemoveRange(kept, timed.Count - kept);
+        // In the order they were asked for; a take-back on the way may have ended a later one's round.
+        foreach (var (target, round) in due)
+            if (round == RoundOf(target)) Despawn(target);
+        due.Clear();
     }
 
-    private void RemoveTimers(SceneObject copy)
-    {
-        for (var i = timed.Count - 1; i >= 0; i--)
-            if (timed[i].Target == copy) timed.RemoveAt(i);
-    }
+    private int RoundOf(SceneObject copy) => roundOf.GetValueOrDefault(copy);
 
     private SceneObject? Make(string template)
     {

@@ -60,6 +60,25 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_delayed_take_back_asked_before_the_copy_was_taken_back_and_handed_out_again_does_not_land()
+    {
+        using var t = new TestWorld();
+        var pool = NewPool(t);
+        var copy = pool.Spawn("Shell", Vector3.Zero, Quaternion.Identity)!;
+        pool.Despawn(copy, 0.3f);
+        pool.Despawn(copy, 0.6f);
+        pool.Despawn(copy);
+        Assert.Same(copy, pool.Spawn("Shell", Vector3.Zero, Quaternion.Identity));
+        pool.Despawn(copy, 1f);
+
+        t.Host.Step(0.8f);
+        Assert.True(pool.IsSpawned(copy));
+        t.Host.Step(0.3f);
+        Assert.False(pool.IsSpawned(copy));
+        Assert.Equal(2, pool.DespawnCount);
+    }
+
+    [Fact]
     public void A_warm_pool_makes_no_new_copies()
     {
         using var t = new TestWorld();

@@ -17,7 +17,7 @@ public sealed class GamePlayCanvas
     public const string UnitButtonTemplate = "Unit Button";
 
     /// <summary>Reference space the layout needs: the canvas never scales up so far that less of it fits the window.</summary>
-    public static readonly Vector2 LayoutSize = new(1100f, 600f);
+    public static readonly Vector2 LayoutSize = new(1100f, 720f);
 
     /// <summary>Distance between the class tabs: the row and the menu button share the top edge of the narrowest window.</summary>
     private const float TabSpacing = 134f;
@@ -85,6 +85,11 @@ public sealed class GamePlayCanvas
     public Button ResumeButton { get; private set; } = null!;
     public Button PauseRetryButton { get; private set; } = null!;
     public Button PauseMenuButton { get; private set; } = null!;
+    public Button[] ArmySizeButtons { get; private set; } = [];
+    public Button[] BrushButtons { get; private set; } = [];
+    public Button ClearSovietsButton { get; private set; } = null!;
+    public Button ClearGermansButton { get; private set; } = null!;
+    public Button MirrorButton { get; private set; } = null!;
 
     /// <summary>Every result panel, in the order victory, last victory, defeat.</summary>
     public IEnumerable<ResultPanel> Results => [Victory, Final, Defeat];
@@ -102,6 +107,7 @@ public sealed class GamePlayCanvas
         ui.BuildClassPanels(ui.PlacementPanel.Transform);
         ui.BuildCounters(ui.PlacementPanel.Transform, sandbox, level);
         ui.BuildPlacementControls(ui.PlacementPanel.Transform);
+        if (sandbox) ui.BuildGrandControls(ui.PlacementPanel.Transform);
 
         ui.BattlePanel = FullScreenGroup(root, "Battle Panel");
         ui.BuildBattlePanel(ui.BattlePanel.Transform);
@@ -235,13 +241,13 @@ public sealed class GamePlayCanvas
         var teamA = UiFactory.Rect(track.Transform, "Team A Counters", new Vector2(280f, 40f), new Vector2(0f, 10f));
         FullPanel = teamA.SceneObject;
         UiFactory.Label(teamA.Transform, "Side", "苏联 Soviet", new Vector2(110f, 36f), new Vector2(-80f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.AlarmLight;
-        TeamA_Members = UiFactory.Label(teamA.Transform, "TeamA_Members", "0/0", new Vector2(70f, 36f), new Vector2(20f, 0f), 22f);
+        TeamA_Members = UiFactory.Label(teamA.Transform, "TeamA_Members", "0/0", new Vector2(104f, 36f), new Vector2(12f, 0f), 22f);
         TeamA_Price = UiFactory.Label(teamA.Transform, "TeamA_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
         TeamA_Price.Color = UiPalette.BrassLight;
 
         var teamB = UiFactory.Rect(track.Transform, "Team B Counters", new Vector2(280f, 40f), new Vector2(0f, -34f));
         UiFactory.Label(teamB.Transform, "Side", "德国 German", new Vector2(110f, 36f), new Vector2(-80f, 0f), 20f, TextAnchor.MiddleLeft).Color = UiPalette.Khaki;
-        TeamB_Members = UiFactory.Label(teamB.Transform, "TeamB_Members", "0/0", new Vector2(70f, 36f), new Vector2(20f, 0f), 22f);
+        TeamB_Members = UiFactory.Label(teamB.Transform, "TeamB_Members", "0/0", new Vector2(104f, 36f), new Vector2(12f, 0f), 22f);
         TeamB_Price = UiFactory.Label(teamB.Transform, "TeamB_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
         TeamB_Price.Color = UiPalette.BrassLight;
         if (sandbox) return;
@@ -271,6 +277,24 @@ public sealed class GamePlayCanvas
 
         PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
         Stick(PlacementControls.Transform, "Pan Stick", "Horizontal", "Vertical", new Vector2(1f, 0f), new Vector2(-40f, 172f));
+    }
+
+    // Army size and the painting tools of a Sandbox of thousands, under the counters.
+    private void BuildGrandControls(Transform parent)
+    {
+        var panel = UiFactory.Panel(parent, "Grand Sandbox", new Vector2(300f, 206f));
+        Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
+        var box = panel.Transform;
+        UiFactory.Label(box, "Army Size", "军队 Army", new Vector2(84f, 30f), new Vector2(-100f, 76f), 17f, TextAnchor.MiddleLeft);
+        ArmySizeButtons = [.. GrandSandbox.ArmySizes.Select((size, i) =>
+            UiFactory.Button(box, $"Army {size}", size.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(46f, 38f), new Vector2(-34f + i * 50f, 76f)))];
+        UiFactory.Label(box, "Brush", "Brush", new Vector2(84f, 30f), new Vector2(-100f, 36f), 17f, TextAnchor.MiddleLeft);
+        BrushButtons = [.. GrandSandbox.BrushSizes.Select((side, i) =>
+            UiFactory.Button(box, $"Brush {side}", $"{side}x{side}", new Vector2(58f, 38f), new Vector2(-22f + i * 62f, 36f)))];
+        ClearSovietsButton = UiFactory.Button(box, "Clear Soviets", "清空苏联 Clear", new Vector2(136f, 38f), new Vector2(-71f, -6f));
+        ClearGermansButton = UiFactory.Button(box, "Clear Germans", "清空德国 Clear", new Vector2(136f, 38f), new Vector2(71f, -6f));
+        MirrorButton = UiFactory.Button(box, "Mirror", "Mirror Soviets to Germans", new Vector2(278f, 38f), new Vector2(0f, -48f));
+        UiFactory.Label(box, "Rectangle Hint", "Shift-drag: fill a rectangle", new Vector2(278f, 26f), new Vector2(0f, -86f), 17f).Color = UiPalette.Khaki;
     }
 
     private void BuildBattlePanel(Transform parent)
@@ -327,8 +351,8 @@ public sealed class GamePlayCanvas
     private void BuildPresets(Transform placement)
     {
         PresetsButton = UiFactory.Button(placement, "Presets", "预设 Presets", new Vector2(150f, 44f));
-        // Under the counters, where a level shows its objective: the bottom right is full, and the grid reaches it.
-        Anchor(PresetsButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
+        // On the left under the unit information: the right side holds the Sandbox tools, the bottom the grid.
+        Anchor(PresetsButton.GetComponent<UiRect>()!, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -466f));
 
         var box = UiFactory.Panel(placement, "Army Presets", new Vector2(600f, 440f));
         var t = box.Transform;

@@ -71,9 +71,38 @@ public static class GamePlayScene
         var cameras = BattlefieldCameras.Build(world, ui);
         var controller = BuildController(world, ui, cameras, levels);
         WireManager(manager, ui, cameras, controller);
+        // Made before the placement controller, so a Shift-drag keeps it out of the touch in the press's own frame.
+        var grand = sandbox ? world.CreateObject("Grand Sandbox").AddComponent<GrandSandbox>() : null;
         var spawner = BuildSpawner(world, ui, levels);
         BuildLevelArmy(world, spawner.TeamBObjects);
         WireButtons(world, manager, spawner, ui, cameras, controller, recorder);
+        if (grand is not null) WireGrandSandbox(world, grand, manager, spawner, ui, cameras);
+    }
+
+    private static void WireGrandSandbox(World world, GrandSandbox grand, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
+    {
+        grand.Manager = manager;
+        grand.Spawner = spawner;
+        grand.Camera = cameras.Placement;
+        grand.StandardView = cameras.Placement.StartPos;
+        grand.GrandView = world.CreateObject("Grand Placement View");
+        grand.StandardBounds = PlacementBounds;
+        grand.Standard = new GrandSandbox.GridLayout(GridRows, GridColumns, CellOffset, GridAOrigin, GridBOrigin);
+        grand.SizeButtons = ui.ArmySizeButtons;
+        grand.BrushButtons = ui.BrushButtons;
+        for (var i = 0; i < ui.ArmySizeButtons.Length; i++)
+        {
+            var size = GrandSandbox.ArmySizes[i];
+            ui.ArmySizeButtons[i].OnClick.AddListener(() => grand.ChooseArmySize(size));
+        }
+        for (var i = 0; i < ui.BrushButtons.Length; i++)
+        {
+            var side = GrandSandbox.BrushSizes[i];
+            ui.BrushButtons[i].OnClick.AddListener(() => grand.ChooseBrush(side));
+        }
+        ui.ClearSovietsButton.OnClick.AddListener(() => grand.ClearSide(NPCTeams.TeamA));
+        ui.ClearGermansButton.OnClick.AddListener(() => grand.ClearSide(NPCTeams.TeamB));
+        ui.MirrorButton.OnClick.AddListener(grand.MirrorSovietsToGermans);
     }
 
     // The level controller holds the level definitions, the panels and the way out of the scene.

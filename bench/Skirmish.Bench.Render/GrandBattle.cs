@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skirmish.Engine;
+using Skirmish.Engine.Raylib;
+using Skirmish.Game.Content.Scenes;
+using Skirmish.Game.Flow;
+using Skirmish.Game.Units;
+
+namespace Skirmish.Bench.Render;
+
+/// <summary>
+/// The real battle scene in Sandbox with two grand armies placed by code (machines and a few aircraft
+/// in front, foot soldiers, cavalry behind), started with the start button and fought to the result:
+/// frame times from the first shot to the result, and the peak resident memory.
+/// </summary>
+public static class GrandBattle
+{
+    private const float MaxSeconds = 600f;
+
+    private static readonly string[] Machines = ["Light Tank", "Jeep", "Armoured Car", "Fighter", "Heavy Tank", "Jeep", "Rocket Truck", "Bomber"];
+    private static readonly string[] Foot = ["Rifleman", "Bayonet", "Rifleman", "Machine Gunner", "Bayonet", "Sapper", "Rifleman", "Grenadier"];
+    private static readonly string[] Riders = ["Cavalryman", "Lancer"];
+
+    public static void Run(int perSide, string? screenshots)
+    {
+        Log.WriteToStderr = false;
+        var world = new World(seed: 11);
+        world.Physics.MultiThreaded = true;
+        // Uncapped, as the benchmark measures how long a frame takes.
+        using var window = new GameWindow(world, pacing: FramePacing.AsRequested);
+        using var ui = new UiOverlay();
+        window.AddOverlay(ui);
+        GameManager.Instance.Sandbox = true;
+        GamePlayScene.Register(world);
+        world.Scenes.LoadNow(GamePlayScene.Name);
+        for (var i = 0; i < 5; i++) window.RunFrame();
+
+        foreach (var team in new[] { NPCTeams.TeamA, NPCTeams.TeamB }) Place(world, team, perSide);
+        for (var i = 0; i < 60; i++) window.RunFrame();
+        var manager = NPCManager.Instance!;
+        manager.StartBattle();
+
+        var times = new List<double>(64000);
+        var clock = new Stopwatch();
+        var start = world.Time.Time;
+        var shots = screenshots is null ? [] : new Queue<float>([12f, 20f, 30f]);
+        var total = manager.TeamACount + manager.TeamBCount;
+        var phases = new double[4];
+        while (window.IsOpen && manager.TeamACount > 0 && manager.TeamBCount > 0 && world.Time.Time - start < MaxSeconds)
+        {
+            clock.Restart();
+            window.RunFrame();
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            var p = window.LastPhases;
+            phases[0] += p.Draw.TotalMilliseconds;
+            phases[1] += p.Step.TotalMilliseconds;
+            phases[2] += p.Prepare.TotalMilliseconds;
+            phases[3] += p.Show.TotalMilliseconds;
+            if (shots.Count > 0 && world.Time.Time - start >= shots.Peek())
+                window.RequestScreenshot(Path.Combine(screenshots!, $"grand-battle-{shots.Dequeue():F0}s.png"));
+        }
+        var seconds = world.Time.Time - start;
+        for (var i = 0; i < 90; i++) window.RunFrame();
+        if (screenshots is not null)
+        {
+            window.RequestScreenshot(Path.Combine(screenshots, "grand-battle-result.png"));
+            window.RunFrame();
+        }
+
+        var frames = times.ToArray();
+        Array.Sort(frames);
+        var mean = frames.Average();
+        var p95 = frames[(int)Math.Ceiling(0.95 * frames.Length) - 1];
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"grand battle: {perSide} v {perSide} in the battle scene ({total} units placed), result \"{manager.SandBoxWinText?.Text}\" after {seconds:F1} s of game time, left {manager.TeamACount} v {manager.TeamBCount}");
+        Console.WriteLine($"frame time from the first shot to the result over {frames.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps), worst {frames[^1]:F1} ms");
+        var n = (double)frames.Length;
+        Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
+        Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}; peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB");
+    }
+
+    // Machines and aircraft in the front rows, foot soldiers behind them, cavalry at the back, facing the enemy across the middle.
+    private static void Place(World world, NPCTeams team, int perSide)
+    {
+        var away = team == NPCTeams.TeamA ? -1f : 1f;
+        var machines = perSide * 6 / 100;
+        var riders = perSide * 14 / 100;
+        var foot = perSide - machines - riders;
+        Rows(world, team, machines, perRow: 24, spacing: new Vector2(3.3f, 4.5f), front: 3.5f * away, away, Machines);
+        Rows(world, team, foot, perRow: 40, spacing: new Vector2(1.9f, 1.35f), front: 12.5f * away, away, Foot);
+        Rows(world, team, riders, perRow: 35, spacing: new Vector2(2.2f, 2.2f), front: 39.5f * away, away, Riders);
+    }
+
+    private static void Rows(World world, NPCTeams team, int count, int perRow, Vector2 spacing, float front, float away, string[] kinds)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var column = i % perRow;
+            var row = i / perRow;
+            var at = new Vector3((column - (perRow - 1) / 2f) * spacing.X, 0f, front + away * row * spacing.Y);
+            BattleGround.Place(world, kinds[i % kinds.Length], team, at);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Skirmish.Engine;
+using Skirmish.Game.Battlefield;
+using Skirmish.Game.Data;
+using Skirmish.Game.Flow;
+using Skirmish.Game.Units;
+
+namespace Skirmish.Game.Tests.Battlefield;
+
+public sealed class GrandSandboxTests
+{
+    private const int Rifleman = 0;
+    private const int Bayonet = 5;
+
+    [Fact]
+    public void A_grand_size_gets_its_grids_and_the_tools_place_mirror_and_clear_through_the_placement_controller()
+    {
+        using var field = new PlacementField(sandbox: true);
+        Click(field, "Army 250");
+        field.Frames(250);
+        Assert.Equal((250, 250), (field.CellsA.Count, field.CellsB.Count));
+        Assert.Equal("0/250", field.Spawner.TeamA_Members!.Text);
+
+        field.Select(Rifleman);
+        ShiftDrag(field, Cell(field, true, 2, 1), Cell(field, true, 6, 3));
+        field.Frames(3);
+        Assert.Equal("15/250", field.Spawner.TeamA_Members!.Text);
+        Assert.All(Rectangle(field, 2, 6, 1, 3), cell => Assert.NotNull(cell.GetObjectOccupied()));
+        var price = GameMeta.GetCharacterMeta(Rifleman, 0)!.CharacterAttributes.CoinsPrice;
+        Assert.Equal((15 * price).ToString(System.Globalization.CultureInfo.InvariantCulture), field.Spawner.TeamA_Price!.Text);
+
+        field.Select(Bayonet);
+        Click(field, "Mirror");
+        field.Frames(2);
+        Assert.Equal("15/250", field.Spawner.TeamB_Members!.Text);
+        var columns = (int)field.Manager.Columns;
+        var mirrored = Cell(field, false, 4, columns - 1 - 2).GetObjectOccupied()!;
+        Assert.Equal(Rifleman, mirrored.GetComponent<AttributesSetter>()!.characterID);
+        Assert.Equal(NPCTeams.TeamB, mirrored.GetComponent<NPCBehaviour>()!.Team);
+        Assert.Equal(Bayonet, GameManager.Instance.characterId);
+
+        Click(field, "Clear Soviets");
+        Assert.Equal("0/250", field.Spawner.TeamA_Members!.Text);
+        Assert.Equal("15/250", field.Spawner.TeamB_Members!.Text);
+
+        Click(field, "Brush 3");
+        field.Tap(Cell(field, true, 10, 5));
+        Assert.Equal("9/250", field.Spawner.TeamA_Members!.Text);
+
+        Click(field, "Army 40");
+        Assert.Equal((50, 50), (field.CellsA.Count, field.CellsB.Count));
+        Assert.Equal("0/40", field.Spawner.TeamA_Members!.Text);
+        Assert.Equal("0/40", field.Spawner.TeamB_Members!.Text);
+        field.Frames(2);
+        Assert.Equal((0, 0), (field.Manager.TeamACount, field.Manager.TeamBCount));
+    }
+
+    private static void Click(PlacementField field, string button) =>
+        field.World.FindObjectsOfType<Button>().First(b => b.Name == button).Click();
+
+    private static CellInfo Cell(PlacementField field, bool teamA, int row, int column)
+    {
+        var grid = teamA ? field.CellsA : field.CellsB;
+        var offset = field.Manager.CellOffset;
+        return grid.First(c => (int)MathF.Round(c.Transform.LocalPosition.X / offset) == row && (int)MathF.Round(c.Transform.LocalPosition.Z / offset) == column);
+    }
+
+    private static IEnumerable<CellInfo> Rectangle(PlacementField field, int rowFrom, int rowTo, int columnFrom, int columnTo)
+    {
+        for (var row = rowFrom; row <= rowTo; row++)
+            for (var column = columnFrom; column <= columnTo; column++)
+                yield return Cell(field, true, row, column);
+    }
+
+    // Shift held from the press to the release; the pointer slides over the cells between on the way.
+    private static void ShiftDrag(PlacementField field, CellInfo from, CellInfo to)
+    {
+        field.Input.SetKey(Key.LeftShift, true);
+        field.Pointer(field.ScreenOf(from), down: true);
+        field.Pointer((field.ScreenOf(from) + field.ScreenOf(to)) / 2f);
+        field.Pointer(field.ScreenOf(to), up: true);
+        field.Input.SetKey(Key.LeftShift, false);
+    }
+}
