@@ -51,6 +51,7 @@ else if (!catalogue.Result) StartupFaultScene.Build(world, GameMeta.LoadError ??
 else
 {
     GameScenes.Register(world);
+    DesktopServices.Start(world);
     var game = GameManager.Instance;
     if (level is { } chosen)
     {

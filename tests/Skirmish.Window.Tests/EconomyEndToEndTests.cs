@@ -30,7 +30,12 @@ public class EconomyEndToEndTests(VirtualScreen screen)
             using (var run = new ProgramRun(screen, new DirectoryInfo(data), "--menu"))
             {
                 Shot(run, "menu", settle: TimeSpan.FromSeconds(8));
-                for (var i = 0; i < 3; i++) Tap(layout.MenuVideo);
+                for (var i = 1; i <= 3; i++)
+                {
+                    Tap(layout.MenuVideo);
+                    run.WaitForLogTimes(TimeSpan.FromSeconds(40), RewardVideoEndToEndTests.Watched, i);
+                    Thread.Sleep(300);
+                }
 
                 Click(layout.MenuUpgrades);
                 var before = Shot(run, "upgrades-before");

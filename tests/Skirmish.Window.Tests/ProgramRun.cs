@@ -57,6 +57,27 @@ public sealed class ProgramRun : IDisposable
         }
     }
 
+    /// <summary>Waits until the log holds the text <paramref name="times"/> times, failing with the log if the program ends or time runs out.</summary>
+    public void WaitForLogTimes(TimeSpan timeout, string text, int times)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var log = Log;
+            if (CountOf(log, text) >= times) return;
+            Assert.False(process.HasExited, $"the program exited while waiting for \"{text}\" x{times}:\n" + log);
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"\"{text}\" is not {times} times in the log within {timeout.TotalSeconds:F0} s:\n" + log);
+            Thread.Sleep(200);
+        }
+    }
+
+    public static int CountOf(string log, string text)
+    {
+        var n = 0;
+        for (var i = log.IndexOf(text, StringComparison.Ordinal); i >= 0; i = log.IndexOf(text, i + text.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     /// <summary>Waits for the window, lets the scene run, presses F12 and returns the screenshot it wrote.</summary>
     public Screenshot TakeScreenshot(TimeSpan settle)
     {

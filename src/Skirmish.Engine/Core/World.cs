@@ -36,6 +36,7 @@ public sealed partial class World
         Audio = new AudioSystem(this);
         Render = new RenderSettings();
         Ui = new UiSystem(this);
+        Notifications = new LocalNotifications(Storage);
     }
 
     public GameTime Time { get; } = new();
@@ -53,11 +54,13 @@ public sealed partial class World
     public RenderSettings Render { get; }
     public UiSystem Ui { get; }
     public Platform Platform { get; } = new();
+    public Advertising Advertising { get; } = new();
     public PersistentData Storage { get; }
 
     /// <summary>The clipboard; the window puts the desktop's in place of this process's own.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public Resources Resources { get; }
+    public LocalNotifications Notifications { get; }
 
     /// <summary>Size of the drawing surface in pixels (set by the window; 1280x720 headless).</summary>
     public ScreenSize Screen { get; set; } = new(1280, 720);

@@ -65,6 +65,9 @@ public sealed class InputState
 
     public bool BackPressed => pressed.Contains(Key.Escape);
 
+    /// <summary>Takes this frame's press of the key, so nothing after the taker sees it (an overlay on top takes the back key).</summary>
+    public void ConsumePress(Key key) => pressed.Remove(key);
+
     /// <summary>Some key of the keyboard went down this frame, whether or not the game names it; F12 belongs to the window's screenshots.</summary>
     public bool AnyKeyDown { get; set; }
 

@@ -39,6 +39,31 @@ public sealed class Resources
             : new TextRead(expected + TextExtensions[0], null, TextRead.Missing);
     }
 
+    /// <summary>
+    /// An image resource (a PNG file named without its extension) as a sprite of the same name, or null
+    /// with a warning naming the file when it is missing or not a picture.
+    /// </summary>
+    public Sprite? LoadImage(string name)
+    {
+        var basePath = Resolve(name);
+        var path = basePath is null ? null : basePath + ".png";
+        if (path is null || !File.Exists(path))
+        {
+            Log.Warning($"{path ?? name}: no such image resource");
+            return null;
+        }
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Sprite(name, image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
+        {
+            Log.Warning($"{path}: not a readable picture ({e.Message})");
+            return null;
+        }
+    }
+
     private string? Resolve(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;

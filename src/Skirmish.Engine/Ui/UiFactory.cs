@@ -176,6 +176,21 @@ public static class UiFactory
         return strip;
     }
 
+    /// <summary>A strip that scrolls up and down; items go under its <see cref="ScrollStrip.Content"/>, which hangs from its top, <paramref name="contentHeight"/> tall.</summary>
+    public static ScrollStrip Column(Transform parent, string name, Vector2 size, float contentHeight, Vector2 position = default)
+    {
+        var rect = Rect(parent, name, size, position);
+        var back = rect.SceneObject.AddComponent<UiImage>();
+        back.Color = Color.Clear;
+        var content = Rect(rect.Transform, "Content", new Vector2(0f, contentHeight));
+        content.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        content.Pivot = new Vector2(0.5f, 1f);
+        var strip = rect.SceneObject.AddComponent<ScrollStrip>();
+        strip.Content = content;
+        strip.Vertical = true;
+        return strip;
+    }
+
     /// <summary>A steel bar with a brass fill growing left to right, and a percentage label.</summary>
     public static LoadingBar LoadingBar(Transform parent, string name, Vector2 size, Vector2 position = default)
     {

@@ -113,13 +113,13 @@ public sealed class UiSystem
             return;
         }
         if (!pressedStrip.IsAlive()) return;
-        if (!dragging && MathF.Abs(position.X - pressOrigin.X) >= pressedStrip.DragThreshold)
+        if (!dragging && MathF.Abs(pressedStrip.Along(position - pressOrigin)) >= pressedStrip.DragThreshold)
         {
             dragging = true;
             Pressed = null;
             lastPointer = pressOrigin;
         }
-        if (dragging) pressedStrip.DragByPixels(position.X - lastPointer.X);
+        if (dragging) pressedStrip.DragByPixels(pressedStrip.Along(position - lastPointer));
     }
 
     private void EndPress()

@@ -27,7 +27,9 @@ public sealed class Qor_MainMenu : Component
 
     private float LoadDelay => LoadingSequence ? 3f : 0f;
 
-    private SceneObject?[] Dialogues => [ExitDialogue, privacyScreen, ResetDialogue, HelpScreen, RateThanks];
+    public SceneObject? SettingsPanel;
+
+    private SceneObject?[] Dialogues => [ExitDialogue, privacyScreen, ResetDialogue, HelpScreen, RateThanks, SettingsPanel];
 
     protected override void Start()
     {
@@ -35,6 +37,7 @@ public sealed class Qor_MainMenu : Component
         World.Time.TimeScale = 1f;
         World.Audio.Paused = false;
         GameStart.EnsureInitialized();
+        GraphicsSettings.ApplySaved(World);
         foreach (var dialogue in Dialogues) dialogue?.SetActive(false);
         UpdateGemsMainMenu();
     }
@@ -97,12 +100,11 @@ public sealed class Qor_MainMenu : Component
 
     public void PrivacyBtn() => privacyScreen?.SetActive(true);
 
-    /// <summary>Leaves the game: the progress is saved first.</summary>
-    public void tuichu()
-    {
-        if (SaveData.Instance is not null) Qor_SaveLoad.SaveProgress();
-        World.Platform.Quit();
-    }
+    /// <summary>The privacy terms, shown by the host.</summary>
+    public void privacy() => myAdController.Ensure(World).privacy();
+
+    /// <summary>Leaves the game through the host, which saves the progress first.</summary>
+    public void tuichu() => myAdController.Ensure(World).exit();
 
     /// <summary>No store to rate the game in on this machine: a short thanks instead.</summary>
     public void ShowRateUs()

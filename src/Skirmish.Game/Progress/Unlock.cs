@@ -17,7 +17,7 @@ public sealed class Unlock : Component
     /// <summary>The button whose lock the marker shows; the marker opens away from it when the screen docks it clear of the grids.</summary>
     public ShowImageOnButtons? Button;
 
-    public void VideoUnlock() => myAdController.Ensure(World).Unlock();
+    public void VideoUnlock() => myAdController.Ensure(World).Unlock(this);
 
     public void callbackVideoUnlock()
     {

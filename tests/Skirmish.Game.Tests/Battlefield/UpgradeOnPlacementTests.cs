@@ -51,6 +51,8 @@ public class UpgradeOnPlacementTests
         Assert.Same(first.InfoDock!.Transform, marker.Transform.Parent);
         Assert.NotEqual(FirstEpic, GameManager.Instance.characterId);
         Press(field, Named(field, "Video Unlock"));
+        Assert.False(SaveData.Instance!.EpicCharacters[0].Unlock);
+        field.Host.Step(RewardReel.DefaultLength + 0.5f);
 
         Assert.Equal([true, false, false, false, false], SaveData.Instance!.EpicCharacters.Select(e => e.Unlock));
         Assert.False(marker.ActiveSelf);

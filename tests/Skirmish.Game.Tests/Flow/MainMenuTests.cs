@@ -1,4 +1,5 @@
 using Skirmish.Engine;
+using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
 
@@ -7,7 +8,7 @@ namespace Skirmish.Game.Tests.Flow;
 public sealed class MainMenuTests
 {
     [Fact]
-    public void The_menu_shows_both_balances_and_the_coin_video_pays_500_saved_at_once()
+    public void The_menu_shows_both_balances_and_the_watched_coin_video_pays_500_saved_at_once()
     {
         using var field = new GameFlowField(s => { s.Gems = 120; s.Coins = 7; });
         field.Open(Scenes.MainMenu);
@@ -15,6 +16,7 @@ public sealed class MainMenuTests
         Assert.Equal(("120", "120", "7"), (menu.Gems!.Text, menu.Gems2!.Text, menu.StoreCoins!.Text));
 
         field.Click("Coin Video");
+        field.Step(RewardReel.DefaultLength + 0.5f);
 
         Assert.Equal(("620", "620"), (menu.Gems.Text, menu.Gems2.Text));
         Assert.Equal(620, field.StoredOnDisk.Gems);
@@ -54,9 +56,10 @@ public sealed class MainMenuTests
         Assert.False(field.World.Platform.QuitRequested);
 
         field.Click("Privacy");
-        Assert.True(menu.privacyScreen!.ActiveSelf);
+        var privacy = field.World.Find(PrivacyPanel.CanvasName)!;
+        Assert.True(privacy.ActiveSelf);
         field.Press(Key.Escape);
-        Assert.False(menu.privacyScreen.ActiveSelf);
+        Assert.False(privacy.ActiveSelf);
         Assert.False(menu.ExitDialogue.ActiveSelf);
 
         field.Click("Exit");

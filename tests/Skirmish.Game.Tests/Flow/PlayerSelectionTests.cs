@@ -110,12 +110,14 @@ public class PlayerSelectionTests
     }
 
     [Fact]
-    public void The_coin_video_adds_500_and_saves_them_at_once()
+    public void The_coin_video_adds_500_once_its_reel_is_watched_and_saves_them_at_once()
     {
         using var screen = new MenuScreen(s => s.Gems = 20);
         var room = Open(screen);
 
         screen.Click(room.CoinVideo);
+        Assert.Equal("20", room.Screen.TotalGems!.Text);
+        screen.Host.Step(RewardReel.DefaultLength + 0.5f);
 
         Assert.Equal("520", room.Screen.TotalGems!.Text);
         Assert.Equal(520, screen.Reloaded().Gems);

@@ -1,5 +1,6 @@
 using Skirmish.Engine;
 using Skirmish.Game.Content.Scenes;
+using Skirmish.Game.Flow;
 using Skirmish.Game.Progress;
 
 namespace Skirmish.Game.Tests.Progress;
@@ -15,6 +16,8 @@ public class StoreTests
         Assert.Equal(StoreItems.VideoCoins, item.ItemKey);
 
         screen.Click(item.ItemButton!);
+        Assert.False(store.Dialog!.IsShown);
+        screen.Host.Step(RewardReel.DefaultLength + 0.5f);
 
         Assert.Equal(30 + item.AmountToGive, screen.Reloaded().Gems);
         Assert.Equal((30 + item.AmountToGive).ToString(), store.Coins!.Text);
@@ -87,6 +90,7 @@ public class StoreTests
         using var log = Log.Capture();
 
         marker.VideoUnlock();
+        screen.Host.Step(RewardReel.DefaultLength + 0.5f);
 
         Assert.All(screen.Reloaded().EpicCharacters, e => Assert.False(e.Unlock));
         Assert.Contains(log.Warnings, w => w.Contains("no unit button"));

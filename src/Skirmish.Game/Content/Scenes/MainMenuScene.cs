@@ -20,8 +20,8 @@ public sealed class MainMenuScene
     public Button UpgradesButton { get; private set; } = null!;
     public UpgradePanel Upgrades { get; private set; } = null!;
 
-    /// <summary>Opens the settings panel; hidden until the panel exists.</summary>
     public Button SettingsButton { get; private set; } = null!;
+    public SettingsPanel Settings { get; private set; } = null!;
 
     public Button VideoButton { get; private set; } = null!;
     public Button PrivacyButton { get; private set; } = null!;
@@ -36,6 +36,7 @@ public sealed class MainMenuScene
     {
         DemonstrationBattle.Build(world);
         myAdController.Ensure(world);
+        world.CreateObject("Cross Promotion").AddComponent<Qor_CrossPromotion>().EnabePromotion = false;
         var menu = world.CreateObject(myAdController.MainMenuReceiver).AddComponent<Qor_MainMenu>();
         var scene = new MainMenuScene(menu);
         var canvas = UiFactory.Canvas(world, "MainMenu Interface");
@@ -44,12 +45,16 @@ public sealed class MainMenuScene
 
         scene.Title();
         scene.Balances();
+        MenuSlideShow.Build(world, scene.Root);
         scene.MainButtons();
         scene.Errands();
         scene.Dialogues();
         scene.Upgrades = UpgradePanel.Build(world, scene.Root);
         scene.UpgradesButton.OnClick.AddListener(scene.Upgrades.Open);
         scene.Upgrades.Close.OnClick.AddListener(menu.UpdateGemsMainMenu);
+        scene.Settings = SettingsPanel.Build(scene.Root);
+        scene.SettingsButton.OnClick.AddListener(scene.Settings.Open);
+        menu.SettingsPanel = scene.Settings.Root;
         return scene;
     }
 
@@ -92,7 +97,6 @@ public sealed class MainMenuScene
         EpicButton = UiFactory.Button(t, "Epic", "史诗 Epic", new Vector2(260f, 54f), new Vector2(0f, -30f), Menu.EpicSelection);
         UpgradesButton = UiFactory.Button(t, "Upgrades", "升级 Upgrades", new Vector2(125f, 48f), new Vector2(-67f, -96f));
         SettingsButton = UiFactory.Button(t, "Settings", "设置 Settings", new Vector2(125f, 48f), new Vector2(67f, -96f));
-        SettingsButton.SceneObject.SetActive(false);
     }
 
     private void Errands()
@@ -104,7 +108,7 @@ public sealed class MainMenuScene
         VideoButton.GetComponent<UiImage>()!.Color = UiPalette.Brass.WithAlpha(0.9f);
         Menu.Gems2 = UiFactory.Label(t, "Gems2", "0", new Vector2(90f, 40f), new Vector2(-235f, 0f), 24f, TextAnchor.MiddleLeft);
         Menu.Gems2.Color = UiPalette.BrassLight;
-        PrivacyButton = UiFactory.Button(t, "Privacy", "隐私 Privacy", new Vector2(150f, 46f), new Vector2(-105f, 0f), Menu.PrivacyBtn);
+        PrivacyButton = UiFactory.Button(t, "Privacy", "隐私 Privacy", new Vector2(150f, 46f), new Vector2(-105f, 0f), Menu.privacy);
         RateButton = UiFactory.Button(t, "Rate", "评分 Rate", new Vector2(140f, 46f), new Vector2(50f, 0f), Menu.ShowRateUs);
         ResetButton = UiFactory.Button(t, "Reset", "重置 Reset progress", new Vector2(230f, 46f), new Vector2(247f, 0f));
         ExitButton = UiFactory.Button(t, "Exit", "退出 Exit", new Vector2(130f, 46f), new Vector2(448f, 0f));
@@ -118,11 +122,6 @@ public sealed class MainMenuScene
         ExitButton.OnClick.AddListener(() => Menu.ExitDialogue.SetActive(true));
         ResetButton.OnClick.AddListener(() => Menu.ResetDialogue.SetActive(true));
 
-        var privacy = ConfirmDialog.Modal(Root, "Privacy Screen", new Vector2(760f, 380f), out var box);
-        UiFactory.Label(box.Transform, "Title", "隐私条款 · Privacy terms", new Vector2(700f, 50f), new Vector2(0f, 140f), 32f).Color = UiPalette.BrassLight;
-        UiFactory.Label(box.Transform, "Terms", PrivacyTerms.Text, new Vector2(680f, 210f), new Vector2(0f, 10f), 19f, TextAnchor.UpperLeft).Wrap = true;
-        UiFactory.Button(box.Transform, "Close", "关闭 Close", new Vector2(220f, 56f), new Vector2(0f, -140f), () => privacy.SetActive(false));
-        Menu.privacyScreen = privacy;
 
         var thanks = UiFactory.Panel(Root, "Rate Thanks", new Vector2(560f, 90f), new Vector2(0f, -140f));
         thanks.RaycastTarget = false;

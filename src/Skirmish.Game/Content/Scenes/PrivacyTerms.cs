@@ -1,11 +1,44 @@
+using System.Numerics;
+using Skirmish.Engine;
+
 namespace Skirmish.Game.Content.Scenes;
 
-/// <summary>The privacy terms shown at the first start and from the main menu.</summary>
+/// <summary>The privacy terms shown at the first start and through the host bridge, read from the packaged texts.</summary>
 public static class PrivacyTerms
 {
-    public const string Text =
-        "本游戏不收集任何个人信息，也不连接网络。进度只保存在本机的数据目录中。\n" +
-        "Skirmish collects no personal data and uses no network. Your progress is kept only in the data " +
-        "directory on this computer ($SKIRMISH_DATA_DIR, or ~/.local/share/skirmish), and you can delete it " +
-        "at any time with \"Reset progress\" in the main menu.";
+    public const string ResourceName = "Texts/PrivacyTerms";
+    public const float FontSize = 19f;
+
+    /// <summary>The terms, or a line saying which file could not be read.</summary>
+    public static string Text(Resources resources)
+    {
+        var read = resources.ReadText(ResourceName);
+        if (read.Text is not null) return read.Text.Trim();
+        Log.Error($"{read.Path}: the privacy terms cannot be read: {read.Failure}");
+        return "The privacy terms could not be read. Skirmish collects no personal data and uses no network.";
+    }
+
+    /// <summary>The terms in a box that scrolls up and down under the wheel or a drag.</summary>
+    public static ScrollStrip View(World world, Transform parent, Vector2 size, Vector2 position)
+    {
+        var text = Text(world.Resources);
+        var height = MathF.Max(size.Y, EstimatedHeight(text, size.X));
+        var view = UiFactory.Column(parent, "Terms View", size, height, position);
+        var terms = UiFactory.Label(view.Content!.Transform, "Terms", text, new Vector2(size.X, height), fontSize: FontSize, alignment: TextAnchor.UpperLeft);
+        terms.Rect!.Stretch();
+        terms.Wrap = true;
+        return view;
+    }
+
+    // Generous on purpose: too tall only leaves space under the last line, too short would cut it off.
+    private static float EstimatedHeight(string text, float width)
+    {
+        var lines = 0f;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var advance = paragraph.Sum(c => c > 0x2E80 ? FontSize : 0.55f * FontSize);
+            lines += MathF.Max(1f, MathF.Ceiling(advance / width) + 0.5f);
+        }
+        return lines * FontSize * 1.35f + FontSize;
+    }
 }

@@ -68,8 +68,7 @@ public static class SplashScreenScene
         consent.yinsi = panel;
         var t = box.Transform;
         UiFactory.Label(t, "Title", "隐私条款 · Privacy terms", new Vector2(700f, 50f), new Vector2(0f, 165f), 32f).Color = UiPalette.BrassLight;
-        var terms = UiFactory.Label(t, "Terms", PrivacyTerms.Text, new Vector2(680f, 220f), new Vector2(0f, 25f), 19f, TextAnchor.UpperLeft);
-        terms.Wrap = true;
+        PrivacyTerms.View(root.SceneObject.World, t, new Vector2(680f, 220f), new Vector2(0f, 25f));
         var agree = UiFactory.Button(t, "Agree", "同意 Agree", new Vector2(240f, 60f), new Vector2(-135f, -160f), consent.Agree);
         agree.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
         UiFactory.Button(t, "Refuse", "拒绝 Refuse", new Vector2(240f, 60f), new Vector2(135f, -160f), consent.Refuse);
