@@ -4,7 +4,8 @@ using Skirmish.Bench.Render;
 using Skirmish.Engine;
 using Skirmish.Engine.Raylib;
 
-// 1,000 animated soldiers of two sides at 1280x720: frame time of the whole loop (world frame, drawing, presenting).
+// 1,000 animated soldiers of two sides at 1280x720: frame time of the whole loop (world frame, drawing, presenting),
+// seen from above the whole field and from among the front ranks, at the fullest render quality and at the cheapest.
 // --grand [units per side] [--shots folder]: a grand battle in the real battle scene, fought to its result.
 if (args.Length > 0 && args[0] == "--grand")
 {
@@ -24,34 +25,56 @@ world.Time.TargetFrameRate = 100000;
 world.Time.VSync = false;
 Army.Build(world, Figures);
 
-for (var i = 0; i < WarmupFrames; i++) window.RunFrame();
-var times = new double[MeasuredFrames];
-var phases = new double[4];
-var clock = new Stopwatch();
-var allocated = GC.GetAllocatedBytesForCurrentThread();
-for (var i = 0; i < MeasuredFrames && window.IsOpen; i++)
+var camera = Camera.Main(world)!.Transform;
+(string Name, Vector3 Position, Vector3 LookAt)[] views =
+[
+    ("overview", new Vector3(0f, 34f, -30f), new Vector3(0f, 0f, 22f)),
+    ("front ranks", new Vector3(0f, 5f, 2f), new Vector3(0f, 1f, 26f)),
+];
+foreach (var (name, position, lookAt) in views)
 {
-    clock.Restart();
-    window.RunFrame();
-    times[i] = clock.Elapsed.TotalMilliseconds;
-    var p = window.LastPhases;
-    phases[0] += p.Draw.TotalMilliseconds;
-    phases[1] += p.Step.TotalMilliseconds;
-    phases[2] += p.Prepare.TotalMilliseconds;
-    phases[3] += p.Show.TotalMilliseconds;
+    camera.Position = position;
+    camera.LookAt(lookAt);
+    foreach (var level in new[] { RenderQuality.Highest, RenderQuality.Lowest })
+    {
+        world.Render.Quality = RenderQuality.ForLevel(level);
+        Measure($"{name}, quality {level}");
+    }
 }
-allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
 if (args is ["--screenshot", var shot])
 {
     window.RequestScreenshot(shot);
     window.RunFrame();
 }
 
-Array.Sort(times);
-var mean = times.Average();
-var p95 = times[(int)Math.Ceiling(0.95 * times.Length) - 1];
-Console.WriteLine($"figures: {Figures}, instances drawn: {window.Renderer.LastInstances} ({window.Renderer.LastMergedInstances} merged), draw calls: {window.Renderer.LastDrawCalls}, triangles: {window.Renderer.LastTriangles}, screen: {world.Screen.Width}x{world.Screen.Height}");
-Console.WriteLine($"frame time over {times.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps)");
-var n = (double)times.Length;
-Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
-Console.WriteLine($"managed allocation per frame: {allocated / (double)times.Length:F0} bytes");
+void Measure(string label)
+{
+    for (var i = 0; i < WarmupFrames; i++) window.RunFrame();
+    var times = new double[MeasuredFrames];
+    var phases = new double[4];
+    var clock = new Stopwatch();
+    var allocated = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < MeasuredFrames && window.IsOpen; i++)
+    {
+        clock.Restart();
+        window.RunFrame();
+        times[i] = clock.Elapsed.TotalMilliseconds;
+        var p = window.LastPhases;
+        phases[0] += p.Draw.TotalMilliseconds;
+        phases[1] += p.Step.TotalMilliseconds;
+        phases[2] += p.Prepare.TotalMilliseconds;
+        phases[3] += p.Show.TotalMilliseconds;
+    }
+    allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+    Array.Sort(times);
+    var mean = times.Average();
+    var p95 = times[(int)Math.Ceiling(0.95 * times.Length) - 1];
+    Console.WriteLine($"{label}:");
+    Console.WriteLine($"  figures: {Figures}, instances drawn: {window.Renderer.LastInstances} ({window.Renderer.LastMergedInstances} merged), draw calls: {window.Renderer.LastDrawCalls}, triangles: {window.Renderer.LastTriangles}, screen: {world.Screen.Width}x{world.Screen.Height}");
+    Console.WriteLine($"  frame time over {times.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps)");
+    var n = (double)times.Length;
+    Console.WriteLine($"  mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
+    Console.WriteLine($"  managed allocation per frame: {allocated / (double)times.Length:F0} bytes");
+}

@@ -24,6 +24,8 @@ public sealed class GameWindow : IDisposable
     private readonly List<IOverlayRenderer> overlays = [];
     private readonly RaylibInput input;
     private SceneRenderer? renderer;
+    private OffscreenScene? offscreen;
+    private readonly SnapshotTaker snapshots = new();
     private readonly Screenshots screenshots;
     private readonly RaylibAudio audio;
     private int appliedFrameRate = int.MinValue;
@@ -86,6 +88,7 @@ public sealed class GameWindow : IDisposable
         var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         DrawScene();
+        snapshots.Take(World);
         for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
         screenshots.Capture(World.Input.GetKeyDown(Key.F12));
         GpuSubmit.Flush();
@@ -113,6 +116,7 @@ public sealed class GameWindow : IDisposable
         input.Dispose();
         audio.Dispose();
         renderer?.Dispose();
+        offscreen?.Dispose();
         RL.CloseWindow();
     }
 
@@ -125,7 +129,18 @@ public sealed class GameWindow : IDisposable
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             return;
         }
-        Renderer.Draw(World);
+        var render = World.Render;
+        var scale = render.Quality.RenderScale;
+        if ((!render.PostProcessing && scale >= 1f) || Camera.Main(World) is null)
+        {
+            Renderer.Draw(World);
+            return;
+        }
+        var (width, height) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        offscreen ??= new OffscreenScene();
+        offscreen.Begin(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        Renderer.Draw(World, scale);
+        offscreen.End(render.PostProcessing, width, height);
     }
 
     // How long a player waits for the first picture: from the process start to the first frame shown.

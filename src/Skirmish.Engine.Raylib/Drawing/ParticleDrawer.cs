@@ -39,7 +39,7 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
     public void Draw(World world, Camera camera)
     {
         var dt = world.Time.InFixedStep ? 0f : world.Time.DeltaTime;
-        Emit(world.Render.Registry.Effects, dt);
+        Emit(world.Render.Registry.Effects, dt, world.Render.Quality.ParticleDensity);
         Advance(dt);
         if (count == 0) return;
         var right = camera.Transform.Right;
@@ -52,7 +52,7 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Emit(RegisteredSet<ParticleEffect> effects, float dt)
+    private void Emit(RegisteredSet<ParticleEffect> effects, float dt, float density)
     {
         for (var i = 0; i < effects.Count; i++)
         {
@@ -62,10 +62,10 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
             {
                 emitted.PlayCount = e.PlayCount;
                 emitted.Debt = 0f;
-                Spawn(e, e.Burst);
+                Spawn(e, (int)MathF.Ceiling(e.Burst * density));
             }
             if (!e.IsPlaying || e.Rate <= 0f) continue;
-            emitted.Debt += e.Rate * dt;
+            emitted.Debt += e.Rate * density * dt;
             var whole = (int)emitted.Debt;
             emitted.Debt -= whole;
             Spawn(e, whole);

@@ -39,10 +39,13 @@ public sealed class SceneRenderer : IDisposable
     public Matrix4x4 LastProjection { get; private set; }
 
     /// <summary>What a preparation was made from: drawing it is right while none of this has changed.</summary>
-    private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 Projection, Vector2 Viewport, long Transforms, long Renderers);
+    private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 Projection, Vector2 Viewport, RenderQuality Quality, long Transforms, long Renderers);
+
+    /// <summary>The share of the screen's resolution the scene was last drawn at.</summary>
+    private float scale = 1f;
 
     /// <summary>The size in pixels of what the scene is drawn into.</summary>
-    private static Vector2 Viewport => new(RL.GetRenderWidth(), RL.GetRenderHeight());
+    private Vector2 Viewport => new(RL.GetRenderWidth() * scale, RL.GetRenderHeight() * scale);
 
     private Preparation? prepared;
 
@@ -62,16 +65,18 @@ public sealed class SceneRenderer : IDisposable
         }
         var projection = CameraMatrices.Projection(camera, world.Screen.Aspect);
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
-        var lodDepth = camera.Orthographic ? float.MaxValue : LodDistance * projection.M22 / MathF.Sqrt(3f);
+        var lodDepth = camera.Orthographic ? float.MaxValue : world.Render.Quality.LodDistance * projection.M22 / MathF.Sqrt(3f);
         var viewProjection = view * projection;
         var viewport = Viewport;
         Collect(world.Render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
         Merge(camera, viewProjection, viewport);
-        prepared = new Preparation(world, camera, projection, viewport, Transform.NewestChange, MeshRenderer.NewestChange);
+        prepared = new Preparation(world, camera, projection, viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange);
     }
 
-    public void Draw(World world)
+    /// <param name="scale">The share of the screen's resolution of the picture drawn into (an off-screen one when below 1).</param>
+    public void Draw(World world, float scale = 1f)
     {
+        this.scale = scale;
         var render = world.Render;
         var camera = Camera.Main(world);
         if (camera is null)
@@ -82,10 +87,14 @@ public sealed class SceneRenderer : IDisposable
         var screen = world.Screen;
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
         var projection = CameraMatrices.Projection(camera, screen.Aspect);
-        if (prepared != new Preparation(world, camera, projection, Viewport, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
+        if (prepared != new Preparation(world, camera, projection, Viewport, render.Quality, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
         LastView = view;
         LastProjection = projection;
+        // The sky is laid out in screen pixels.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
         SkyDrawer.Draw(render, camera, screen);
+        Rlgl.PopMatrix();
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -97,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        shadows.Draw(render, textures.SoftDisc);
+        if (render.Quality.Shadows) shadows.Draw(render, textures.SoftDisc);
         particles.Draw(world, camera);
         lines.Draw(render.Registry.Lines, camera.Transform.Position, textures.White);
         Rlgl.DrawRenderBatchActive();
@@ -122,9 +131,6 @@ public sealed class SceneRenderer : IDisposable
         foreach (var lit in (ReadOnlySpan<LitShader>)[plain, textured])
             lit.SetScene(direction, light, ambient, camera.Transform.Position, camera.Transform.Forward, fog, fogColor);
     }
-
-    /// <summary>Beyond this depth (for a 60-degree view; narrower views reach further) compound meshes draw their lighter version.</summary>
-    public const float LodDistance = 30f;
 
     private void Collect(RegisteredSet<MeshRenderer> renderers, Matrix4x4 viewProjection, float marginScale, float lodDepth)
     {

@@ -14,6 +14,14 @@ public sealed class RenderSettings
     /// <summary>Height of the ground that blob shadows lie on.</summary>
     public float GroundHeight { get; set; }
 
+    /// <summary>The detail the drawing spends; the game sets it from the player's quality setting.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.ForLevel(RenderQuality.Highest);
+
+    /// <summary>A full-screen colour grade and vignette over the 3D scene (not over the interface).</summary>
+    public bool PostProcessing { get; set; }
+
+    public SceneSnapshots Snapshots { get; } = new();
+
     public Materials Materials { get; } = new();
     public RenderRegistry Registry { get; } = new();
 }

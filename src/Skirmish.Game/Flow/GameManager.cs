@@ -45,6 +45,9 @@ public sealed class GameManager
         Controller(nameof(TaskComplete))?.OnLevelCheck(0);
     }
 
+    /// <summary>A tutorial's end: counted by the level controller apart from the level's objectives.</summary>
+    public void TutorialComplete() => Controller(nameof(TutorialComplete))?.OnTutorialComplete();
+
     public void GameLoose(int reasonIndex)
     {
         if (GameStatus == "Loose")

@@ -11,6 +11,7 @@ public sealed class Game_Dialogues
     public SceneObject? ReasonObject;
     public SceneObject? GameExit;
     public SceneObject? PauseMenu;
+    public SceneObject? SettingsPanel;
     public SceneObject? HelpScreen;
     public SceneObject? LoadingScreen;
     public SceneObject? Timer;

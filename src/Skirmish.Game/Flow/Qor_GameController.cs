@@ -64,6 +64,15 @@ public sealed class Qor_GameController : Component
 
     public bool IsPaused => paused;
 
+    /// <summary>Tutorials finished in this battle; they count apart from the objectives and decide no result.</summary>
+    public int TutorialTasksCompleted { get; private set; }
+
+    public void OnTutorialComplete()
+    {
+        TutorialTasksCompleted++;
+        Log.Info("Tutorial complete");
+    }
+
     private Level_Data? Level => currentLevel >= 1 && currentLevel <= Levels.Length ? Levels[currentLevel - 1] : null;
 
     private static bool Sandbox => GameManager.Instance.Sandbox;
@@ -82,6 +91,7 @@ public sealed class Qor_GameController : Component
         currentPlayer = game.CurrentPlayer;
         StartLevel = game.CurrentLevel;
         GameStart.EnsureInitialized(UnLockEpicForTesting);
+        GraphicsSettings.ApplySaved(World);
 
         InitializeLevel();
         if (Sandbox)
@@ -110,7 +120,7 @@ public sealed class Qor_GameController : Component
         Log.Info(Sandbox ? "Sandbox battle started" : $"Level {currentLevel} started");
     }
 
-    // Back pauses and resumes the battle; on a result panel it goes back to the menu.
+    // Back pauses and resumes the battle (closing the settings first when they are open over the pause menu); on a result panel it goes back to the menu.
     protected override void Update()
     {
         if (!World.Input.BackPressed || Loader?.IsLoading == true) return;
@@ -119,6 +129,7 @@ public sealed class Qor_GameController : Component
             var e = Game_Elements;
             if (e.LevelComplete is { ActiveSelf: true } || e.FinalComplete is { ActiveSelf: true } || e.LevelFailed is { ActiveSelf: true }) MainMenu();
         }
+        else if (Game_Elements.SettingsPanel is { ActiveSelf: true } settings) settings.SetActive(false);
         else if (paused) ResumeGame();
         else PauseGame();
     }
@@ -135,7 +146,7 @@ public sealed class Qor_GameController : Component
     {
         World.Time.TimeScale = 1f;
         var e = Game_Elements;
-        foreach (var panel in new[] { e.LevelComplete, e.FinalComplete, e.LevelFailed, e.GameExit, e.LoadingScreen, e.PauseMenu, e.HelpScreen, e.ReasonObject })
+        foreach (var panel in new[] { e.LevelComplete, e.FinalComplete, e.LevelFailed, e.GameExit, e.LoadingScreen, e.PauseMenu, e.SettingsPanel, e.HelpScreen, e.ReasonObject })
             panel?.SetActive(false);
         if (Sandbox) return;
         if (Level is not { } level)
@@ -360,6 +371,7 @@ public sealed class Qor_GameController : Component
         World.Time.TimeScale = 1f;
         World.Audio.Paused = false;
         Game_Elements.PauseMenu?.SetActive(false);
+        Game_Elements.SettingsPanel?.SetActive(false);
     }
 
     public void RetryLevel() => Loader?.Reload();

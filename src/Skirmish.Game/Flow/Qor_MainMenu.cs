@@ -27,7 +27,9 @@ public sealed class Qor_MainMenu : Component
 
     private float LoadDelay => LoadingSequence ? 3f : 0f;
 
-    private SceneObject?[] Dialogues => [ExitDialogue, privacyScreen, ResetDialogue, HelpScreen, RateThanks];
+    public SceneObject? SettingsPanel;
+
+    private SceneObject?[] Dialogues => [ExitDialogue, privacyScreen, ResetDialogue, HelpScreen, RateThanks, SettingsPanel];
 
     protected override void Start()
     {
@@ -35,6 +37,7 @@ public sealed class Qor_MainMenu : Component
         World.Time.TimeScale = 1f;
         World.Audio.Paused = false;
         GameStart.EnsureInitialized();
+        GraphicsSettings.ApplySaved(World);
         foreach (var dialogue in Dialogues) dialogue?.SetActive(false);
         UpdateGemsMainMenu();
     }

@@ -21,6 +21,7 @@ public sealed class Qor_SplashScreen : Component
         World.Time.TimeScale = 1f;
         World.Audio.Paused = false;
         GameStart.EnsureInitialized(UnLockEpicForTesting);
+        GraphicsSettings.ApplySaved(World);
         StartRoutine(StartGame());
         Loader?.Load(NextScene, holdActivation: true, showScreen: false);
     }

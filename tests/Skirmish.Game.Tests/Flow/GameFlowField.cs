@@ -86,9 +86,12 @@ public sealed class GameFlowField : IDisposable
     }
 
     /// <summary>Presses and lets go over the middle of the button, one frame each.</summary>
-    public void Click(string path)
+    public void Click(string path) => Click(ButtonNamed(path));
+
+    /// <summary>Presses and lets go over the middle of any control (a slider's middle, a toggle).</summary>
+    public void Click(Component control)
     {
-        var r = ButtonNamed(path).GetComponent<UiRect>()!.ScreenRect;
+        var r = control.GetComponent<UiRect>()!.ScreenRect;
         var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         Pointer(centre, down: true, held: true);
         Pointer(centre, up: true, held: false);

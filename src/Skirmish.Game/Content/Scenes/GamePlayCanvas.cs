@@ -70,6 +70,8 @@ public sealed class GamePlayCanvas
     public Button ResumeButton { get; private set; } = null!;
     public Button PauseRetryButton { get; private set; } = null!;
     public Button PauseMenuButton { get; private set; } = null!;
+    public Button PauseSettingsButton { get; private set; } = null!;
+    public SettingsPanel Settings { get; private set; } = null!;
     public Button[] ArmySizeButtons { get; private set; } = [];
     public Button[] BrushButtons { get; private set; } = [];
     public Button ClearSovietsButton { get; private set; } = null!;
@@ -358,15 +360,18 @@ public sealed class GamePlayCanvas
         var cover = UiFactory.Rect(root, "PauseMenu", Vector2.Zero);
         cover.Stretch();
         cover.SceneObject.AddComponent<UiImage>().Color = UiPalette.Ink.WithAlpha(0.55f);
-        var box = UiFactory.Panel(cover.Transform, "Box", new Vector2(420f, 330f));
+        var box = UiFactory.Panel(cover.Transform, "Box", new Vector2(420f, 400f));
         box.OutlineWidth = 3f;
-        UiFactory.Label(box.Transform, "Title", "暂停 · PAUSED", new Vector2(380f, 56f), new Vector2(0f, 116f), 40f).Color = UiPalette.BrassLight;
-        ResumeButton = UiFactory.Button(box.Transform, "Resume", "继续 Resume", new Vector2(300f, 58f), new Vector2(0f, 36f));
+        UiFactory.Label(box.Transform, "Title", "暂停 · PAUSED", new Vector2(380f, 56f), new Vector2(0f, 150f), 40f).Color = UiPalette.BrassLight;
+        ResumeButton = UiFactory.Button(box.Transform, "Resume", "继续 Resume", new Vector2(300f, 58f), new Vector2(0f, 72f));
         ResumeButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
-        PauseRetryButton = UiFactory.Button(box.Transform, "Retry", "重试 Retry", new Vector2(300f, 58f), new Vector2(0f, -36f));
-        PauseMenuButton = UiFactory.Button(box.Transform, "Main Menu", "主菜单 Main menu", new Vector2(300f, 58f), new Vector2(0f, -108f));
+        PauseRetryButton = UiFactory.Button(box.Transform, "Retry", "重试 Retry", new Vector2(300f, 58f), new Vector2(0f, 4f));
+        PauseSettingsButton = UiFactory.Button(box.Transform, "Settings", "设置 Settings", new Vector2(300f, 58f), new Vector2(0f, -64f));
+        PauseMenuButton = UiFactory.Button(box.Transform, "Main Menu", "主菜单 Main menu", new Vector2(300f, 58f), new Vector2(0f, -132f));
         PauseMenu = cover.SceneObject;
         PauseMenu.SetActive(false);
+        Settings = SettingsPanel.Build(root);
+        PauseSettingsButton.OnClick.AddListener(Settings.Open);
     }
 
     private void BuildHint(Transform root)

@@ -76,6 +76,7 @@ public static class GamePlayScene
         var spawner = BuildSpawner(world, ui, levels);
         BuildLevelArmy(world, spawner.TeamBObjects);
         WireButtons(world, manager, spawner, ui, cameras, controller, recorder);
+        if (TutorialPanel.IsDue(game)) TutorialPanel.Build(ui.PlacementPanel.Transform, spawner);
         if (grand is not null) WireGrandSandbox(world, grand, manager, spawner, ui, cameras);
     }
 
@@ -125,6 +126,7 @@ public static class GamePlayScene
         e.GameOverLogo = ui.Defeat.ReasonIcon;
         e.GameOverText = ui.Defeat.ReasonText;
         e.PauseMenu = ui.PauseMenu;
+        e.SettingsPanel = ui.Settings.Root;
         e.LoadingScreen = controller.Loader.LoadingScreen;
         e.FillBar = controller.Loader.FillBar;
         e.Timer = ui.Timer;

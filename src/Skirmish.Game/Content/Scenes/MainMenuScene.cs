@@ -20,8 +20,8 @@ public sealed class MainMenuScene
     public Button UpgradesButton { get; private set; } = null!;
     public UpgradePanel Upgrades { get; private set; } = null!;
 
-    /// <summary>Opens the settings panel; hidden until the panel exists.</summary>
     public Button SettingsButton { get; private set; } = null!;
+    public SettingsPanel Settings { get; private set; } = null!;
 
     public Button VideoButton { get; private set; } = null!;
     public Button PrivacyButton { get; private set; } = null!;
@@ -45,12 +45,16 @@ public sealed class MainMenuScene
 
         scene.Title();
         scene.Balances();
+        MenuSlideShow.Build(world, scene.Root);
         scene.MainButtons();
         scene.Errands();
         scene.Dialogues();
         scene.Upgrades = UpgradePanel.Build(world, scene.Root);
         scene.UpgradesButton.OnClick.AddListener(scene.Upgrades.Open);
         scene.Upgrades.Close.OnClick.AddListener(menu.UpdateGemsMainMenu);
+        scene.Settings = SettingsPanel.Build(scene.Root);
+        scene.SettingsButton.OnClick.AddListener(scene.Settings.Open);
+        menu.SettingsPanel = scene.Settings.Root;
         return scene;
     }
 
@@ -93,7 +97,6 @@ public sealed class MainMenuScene
         EpicButton = UiFactory.Button(t, "Epic", "史诗 Epic", new Vector2(260f, 54f), new Vector2(0f, -30f), Menu.EpicSelection);
         UpgradesButton = UiFactory.Button(t, "Upgrades", "升级 Upgrades", new Vector2(125f, 48f), new Vector2(-67f, -96f));
         SettingsButton = UiFactory.Button(t, "Settings", "设置 Settings", new Vector2(125f, 48f), new Vector2(67f, -96f));
-        SettingsButton.SceneObject.SetActive(false);
     }
 
     private void Errands()
