@@ -26,7 +26,8 @@ public static class GrandBattle
         Log.WriteToStderr = false;
         var world = new World(seed: 11);
         world.Physics.MultiThreaded = true;
-        using var window = new GameWindow(world);
+        // Uncapped, as the benchmark measures how long a frame takes.
+        using var window = new GameWindow(world, pacing: FramePacing.AsRequested);
         using var ui = new UiOverlay();
         window.AddOverlay(ui);
         GameManager.Instance.Sandbox = true;

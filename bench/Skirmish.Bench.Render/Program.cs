@@ -20,7 +20,7 @@ const int MeasuredFrames = 900;
 
 Log.WriteToStderr = false;
 var world = new World(seed: 7);
-using var window = new GameWindow(world);
+using var window = new GameWindow(world, pacing: FramePacing.AsRequested);
 world.Time.TargetFrameRate = 100000;
 world.Time.VSync = false;
 Army.Build(world, Figures);

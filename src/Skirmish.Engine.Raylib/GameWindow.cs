@@ -4,9 +4,19 @@ using RL = Raylib_cs.Raylib;
 
 namespace Skirmish.Engine.Raylib;
 
+/// <summary>How the window paces its frames.</summary>
+public enum FramePacing
+{
+    /// <summary>Vertical sync, and never faster than the display refreshes (a limit for drivers that do not sync), so an idle screen leaves the cores alone.</summary>
+    Display,
+
+    /// <summary>The world's frame-rate and vertical-sync requests as they stand, for benchmarks that measure the uncapped loop.</summary>
+    AsRequested,
+}
+
 /// <summary>
 /// The desktop window: opens it, drives the world's frames from real time, draws the scene and then
-/// the overlays, and honours the world's frame-rate and vertical-sync requests.
+/// the overlays, and paces the frames to the display or to the world's requests.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -15,10 +25,14 @@ public sealed class GameWindow : IDisposable
     public const string Title = "Skirmish";
     public const string FirstFrameMessage = "First frame shown";
 
+    /// <summary>The smallest window at which the interface's smallest texts stay readable; resizing stops there.</summary>
+    public const int MinimumWidth = 800;
+    public const int MinimumHeight = 600;
+
     /// <summary>Longest frame step handed to the world, so a stall does not become a physics avalanche.</summary>
     private const float MaxFrameStep = 0.1f;
 
-    /// <summary>Frame rate used while the world asks for none.</summary>
+    /// <summary>Frame rate used while the world asks for none, and for a display that does not tell its rate.</summary>
     private const int DefaultFrameRate = 60;
 
     private readonly List<IOverlayRenderer> overlays = [];
@@ -28,20 +42,27 @@ public sealed class GameWindow : IDisposable
     private readonly SnapshotTaker snapshots = new();
     private readonly Screenshots screenshots;
     private readonly RaylibAudio audio;
+    private readonly FramePacing pacing;
+    private readonly int displayRate;
     private int appliedFrameRate = int.MinValue;
     private bool appliedVSync;
     private bool closed;
     private bool firstFrameShown;
     private volatile bool closeRequested;
 
-    public GameWindow(World world, int width = DefaultWidth, int height = DefaultHeight)
+    public GameWindow(World world, int width = DefaultWidth, int height = DefaultHeight, FramePacing pacing = FramePacing.Display)
     {
         World = world;
+        this.pacing = pacing;
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(width, height, Title);
+        RL.InitWindow(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight), Title);
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
         RL.SetExitKey(KeyboardKey.Null);
         appliedVSync = true;
+        var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        displayRate = refresh > 0 ? refresh : DefaultFrameRate;
+        if (pacing == FramePacing.Display) Log.Info($"Frames paced to the display: at most {displayRate} a second{(refresh > 0 ? "" : " (the display tells no rate)")}.");
         input = new RaylibInput(overlays);
         screenshots = new Screenshots(world.Storage.Directory);
         audio = new RaylibAudio(world);
@@ -154,18 +175,33 @@ public sealed class GameWindow : IDisposable
 
     private void PollInput() => input.Poll(World);
 
-    private void UpdateScreenSize() => World.Screen = new ScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+    private void UpdateScreenSize()
+    {
+        var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        // Without a window manager nothing enforces the minimum size, so the window restores it itself.
+        if (width < MinimumWidth || height < MinimumHeight)
+        {
+            (width, height) = (Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
+            RL.SetWindowSize(width, height);
+        }
+        World.Screen = new ScreenSize(width, height);
+    }
+
+    /// <summary>The frame rate the window holds: the display's in <see cref="FramePacing.Display"/>, a lower request kept.</summary>
+    public int FrameRateLimit => pacing == FramePacing.Display
+        ? World.Time.TargetFrameRate > 0 ? Math.Min(World.Time.TargetFrameRate, displayRate) : displayRate
+        : World.Time.TargetFrameRate > 0 ? World.Time.TargetFrameRate : DefaultFrameRate;
 
     private void ApplyFrameRate()
     {
-        var time = World.Time;
-        if (time.VSync != appliedVSync)
+        var vsync = pacing == FramePacing.Display || World.Time.VSync;
+        if (vsync != appliedVSync)
         {
-            if (time.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
             else RL.ClearWindowState(ConfigFlags.VSyncHint);
-            appliedVSync = time.VSync;
+            appliedVSync = vsync;
         }
-        var rate = time.TargetFrameRate > 0 ? time.TargetFrameRate : DefaultFrameRate;
+        var rate = FrameRateLimit;
         if (rate == appliedFrameRate) return;
         RL.SetTargetFPS(rate);
         appliedFrameRate = rate;

@@ -10,9 +10,6 @@ internal sealed class RaylibInput : IDisposable
     /// <summary>Pixels of mouse travel that make a full look-axis deflection in one frame.</summary>
     private const float LookPixelsPerUnit = 12f;
 
-    /// <summary>Wheel notches are reported as pinch pixels, like two fingers spreading.</summary>
-    private const float PinchPixelsPerNotch = 40f;
-
     private static readonly (Key Key, KeyboardKey[] Raylib)[] KeyMap =
     [
         (Key.Escape, [KeyboardKey.Escape]), (Key.Space, [KeyboardKey.Space]), (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
@@ -45,8 +42,8 @@ internal sealed class RaylibInput : IDisposable
 
         input.TypedText = TypedText();
         ReadPointer(input);
+        // Notches, not a pinch: a pinch is scaled by the frame time, a notch is one fixed zoom step.
         input.Wheel = RL.GetMouseWheelMove();
-        input.Pinch = input.Wheel * PinchPixelsPerNotch;
 
         WriteAxes(input, RL.IsMouseButtonDown(MouseButton.Right) ? RL.GetMouseDelta() : Vector2.Zero);
 

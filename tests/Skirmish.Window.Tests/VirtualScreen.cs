@@ -3,12 +3,18 @@ using System.Runtime.InteropServices;
 
 namespace Skirmish.Window.Tests;
 
-/// <summary>A private Xvfb display (1280x720, 24-bit) for the tests that open real windows, and X input through xdotool.</summary>
+/// <summary>A private Xvfb display (1280x720, 24-bit, unless sized otherwise) for the tests that open real windows, and X input through xdotool.</summary>
 public sealed class VirtualScreen : IDisposable
 {
     private readonly Process server;
+    private readonly string? previousDisplay = Marshal.PtrToStringAnsi(getenv("DISPLAY"));
 
-    public VirtualScreen()
+    public VirtualScreen() : this(1280, 720)
+    {
+    }
+
+    /// <summary>A display of its own size; while it lives, windows of this process open on it.</summary>
+    internal VirtualScreen(int width, int height)
     {
         foreach (var tool in new[] { "Xvfb", "xdotool" })
             if (!OnPath(tool)) throw new InvalidOperationException($"{tool} is not installed; run .ci/run or apt-get install xvfb xauth libgl1-mesa-dri xdotool");
@@ -16,7 +22,7 @@ public sealed class VirtualScreen : IDisposable
         {
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
             Display = $":{number}";
-            server = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x720x24 -nolisten tcp")
+            server = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -30,8 +36,9 @@ public sealed class VirtualScreen : IDisposable
             if (!server.HasExited) server.Kill();
             if (number > 200) throw new InvalidOperationException("no free X display for Xvfb");
         }
-        // The in-process window reads DISPLAY from the native environment.
+        // The in-process window reads DISPLAY from the native environment, the window's X listeners from .NET's copy of it.
         setenv("DISPLAY", Display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
     }
 
     public string Display { get; } = "";
@@ -53,6 +60,12 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
+        // A screen opened beside the shared one hands the process back to the display it had.
+        if (previousDisplay is not null)
+        {
+            setenv("DISPLAY", previousDisplay, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", previousDisplay);
+        }
         if (!server.HasExited) server.Kill();
         server.WaitForExit(5000);
         server.Dispose();
@@ -63,6 +76,9 @@ public sealed class VirtualScreen : IDisposable
 
     [DllImport("libc")]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc")]
+    private static extern IntPtr getenv(string name);
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]

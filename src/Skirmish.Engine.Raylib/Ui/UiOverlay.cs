@@ -1,11 +1,8 @@
-using RL = Raylib_cs.Raylib;
-
 namespace Skirmish.Engine.Raylib;
 
 /// <summary>
-/// The interface on the window: draws every canvas over the 3D scene and feeds the mouse wheel to
-/// the interface's strips. The pointer routing itself runs in the world's frame, so it behaves the
-/// same with and without a window.
+/// The interface on the window: draws every canvas over the 3D scene. The pointer and wheel routing
+/// itself runs in the world's frame, so it behaves the same with and without a window.
 /// </summary>
 public sealed class UiOverlay : IOverlayRenderer, IDisposable
 {
@@ -26,7 +23,10 @@ public sealed class UiOverlay : IOverlayRenderer, IDisposable
 
     public UiFont Font => font;
 
-    public void HandleInput(World world) => world.Input.Wheel = RL.GetMouseWheelMove();
+    /// <summary>The world's frame routes the pointer through the interface; nothing is left to do here.</summary>
+    public void HandleInput(World world)
+    {
+    }
 
     public void Draw(World world)
     {

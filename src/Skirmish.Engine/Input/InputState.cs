@@ -51,7 +51,7 @@ public sealed class InputState
     /// <summary>Pinch this frame: positive spreads (zoom in), negative closes.</summary>
     public float Pinch { get; set; }
 
-    /// <summary>Mouse-wheel notches this frame: positive away from the player. Scrolls interface strips.</summary>
+    /// <summary>Mouse-wheel notches this frame: positive away from the player. Scrolls interface strips and zooms the cameras.</summary>
     public float Wheel { get; set; }
 
     /// <summary>Set when the interface took this frame's touch, so the world must not act on it.</summary>

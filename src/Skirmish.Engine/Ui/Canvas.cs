@@ -14,6 +14,13 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Reference space that must stay on screen (zero: no such need). On a window much wider or
+    /// taller than the reference the matched scale would push corner-anchored elements into each
+    /// other; the scale is held down so at least this much fits.
+    /// </summary>
+    public Vector2 MinimumReferenceSize { get; set; }
+
     /// <summary>Screen pixels per reference pixel for the current screen size.</summary>
     public float ScaleFactor
     {
@@ -23,7 +30,10 @@ public sealed class Canvas : Component
             if (screen.Width <= 0 || screen.Height <= 0) return 1f;
             var w = MathF.Log2(screen.Width / ReferenceResolution.X);
             var h = MathF.Log2(screen.Height / ReferenceResolution.Y);
-            return MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+            var scale = MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+            if (MinimumReferenceSize.X > 0f) scale = MathF.Min(scale, screen.Width / MinimumReferenceSize.X);
+            if (MinimumReferenceSize.Y > 0f) scale = MathF.Min(scale, screen.Height / MinimumReferenceSize.Y);
+            return scale;
         }
     }
 

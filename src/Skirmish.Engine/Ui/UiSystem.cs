@@ -85,6 +85,7 @@ public sealed class UiSystem
             if (input.Wheel != 0f && StripAbove(hit) is { } strip) strip.ScrollBy(input.Wheel * strip.WheelStep);
             // The wheel over the interface is the interface's, not a zoom of the battlefield.
             input.Pinch = 0f;
+            input.Wheel = 0f;
         }
 
         if (Pressed is not null && !Pressed.IsAlive()) Pressed = null;

@@ -7,7 +7,7 @@ namespace Skirmish.Game.Battlefield;
 public sealed class ArmySelection : Component
 {
     /// <summary>Size of the tab highlight.</summary>
-    public static readonly Vector2 HighlightSize = new(148f, 45f);
+    public static readonly Vector2 HighlightSize = new(130f, 45f);
 
     public SceneObject[] armyClass = [];
     public SceneObject? HighlightedImage;

@@ -10,6 +10,8 @@ public sealed class ButtonsInstantiateManager : Component
     public InstantiateButtons[] AllPanels = [];
     public ShowSpecificationOfArmyMan? specification;
     public SceneObject? Locked;
+    /// <summary>Handed to every button: where the information panel and the lock marker open.</summary>
+    public SceneObject? InfoDock;
 
     // Run-time state.
     public List<SceneObject> Objs = [];
@@ -93,6 +95,7 @@ public sealed class ButtonsInstantiateManager : Component
         button.UpgradeId = c;
         button.picture = GameMeta.GetCharacterMeta(b, 0)?.Icon;
         button.specification = specification;
+        button.InfoDock = InfoDock;
         button.EpicStartingIndex = epicNumber;
     }
 }

@@ -19,6 +19,8 @@ public sealed class CameraMovement : Component
     public float decreaseFactorMelee = 1f, decreaseFactor = 1f;
     public SceneObject? StartPos;
     public UiGroup? Group;
+    /// <summary>World units one wheel notch moves the view along its line of sight, whatever the frame rate.</summary>
+    public float WheelZoomStep = 4f;
 
     // Run-time state.
     public float MoveX, MoveY, tempMoveX, tempMoveY;
@@ -81,6 +83,7 @@ public sealed class CameraMovement : Component
             LookY = MathEx.Lerp(LookY, tempLookY, factor);
             MoveCamera(MoveX, MoveY);
             RotateCamera(LookX, LookY);
+            if (input.Wheel != 0f) Transform.Position = Bounds.Advance(Transform.Position, Transform.Forward, input.Wheel * WheelZoomStep);
         }
         originalPos = Transform.LocalPosition;
     }

@@ -20,6 +20,8 @@ public sealed class NPCSpawner : Component
 
     public enum Team { TeamA = 0, TeamB = 1 }
 
+    private enum Refusal { None, Limit, Budget }
+
     /// <summary>Refused "Kamikaze" attempts add this to <see cref="tmptime"/>; the popup shows at 0.15.</summary>
     private const float CapPopupStep = 0.01f, CapPopupAt = 0.15f;
 
@@ -56,6 +58,10 @@ public sealed class NPCSpawner : Component
     public SceneObject? InButton;
     public SceneObject? OutButton;
     public PopUpInfo? Info;
+    /// <summary>Popup shown when a team's unit limit refuses a unit.</summary>
+    public PopUpInfo? LimitInfo;
+    /// <summary>Popup shown when the level budget left is too small for the selected unit.</summary>
+    public PopUpInfo? BudgetInfo;
 
     // Run-time state.
     public int MeleePlacedA;
@@ -73,6 +79,7 @@ public sealed class NPCSpawner : Component
     private readonly UnitFootprint footprint = new();
     private readonly Dictionary<string, Vector2> footprints = new(StringComparer.Ordinal);
     private Vector2 lastPointer;
+    private bool refusalShown;
     private Camera? mainCamera;
     private bool levelDataReported;
 
@@ -124,6 +131,7 @@ public sealed class NPCSpawner : Component
     {
         // A new touch decides afresh whether it places or removes, whatever the last one left behind.
         EndTouch();
+        refusalShown = false;
         var at = input.PointerPosition;
         lastPointer = at;
         if (MainCamera() is not { } camera || !Cast(camera, at, out var hit)) return;
@@ -212,7 +220,12 @@ public sealed class NPCSpawner : Component
             return;
         }
         ClearScreen();
-        if (isTeamA ? !TeamAHasRoom(game) : countB >= sandboxNumberTeamB) return;
+        var refusal = isTeamA ? TeamARefusal(game) : countB >= sandboxNumberTeamB ? Refusal.Limit : Refusal.None;
+        if (refusal != Refusal.None)
+        {
+            Tell(refusal == Refusal.Limit ? LimitInfo : BudgetInfo);
+            return;
+        }
         game.isPlacing = true;
         if (RefusedByCap(isTeamA ? MeleePlacedA : MeleePlacedB, game)) return;
         tmptime = 0f;
@@ -351,12 +364,20 @@ public sealed class NPCSpawner : Component
     private static bool HasSelection(GameManager game) =>
         !string.IsNullOrEmpty(game.Prefab_to_Instantiate) && game.MetaOfPlayer is not null;
 
-    private bool TeamAHasRoom(GameManager game)
+    private Refusal TeamARefusal(GameManager game)
     {
-        if (game.Sandbox) return countA < sandboxNumberTeamA;
-        if (countA >= LevelValue(LevelSpawnNumber)) return false;
+        if (game.Sandbox) return countA < sandboxNumberTeamA ? Refusal.None : Refusal.Limit;
+        if (countA >= LevelValue(LevelSpawnNumber)) return Refusal.Limit;
         var budget = ReadNumber(TeamA_Price?.Text);
-        return budget >= 1 && budget >= game.PriceOfObjectToInstantiate;
+        return budget >= 1 && budget >= game.PriceOfObjectToInstantiate ? Refusal.None : Refusal.Budget;
+    }
+
+    // One popup a touch: a slide across many refused cells says why once.
+    private void Tell(PopUpInfo? popup)
+    {
+        if (refusalShown) return;
+        refusalShown = true;
+        popup?.ScaleUp(2f);
     }
 
     private bool RefusedByCap(int placed, GameManager game)

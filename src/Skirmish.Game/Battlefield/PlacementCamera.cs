@@ -28,6 +28,8 @@ public sealed class PlacementCamera : Component
     public SceneObject? Destination;
     public float speedtimeSpecial = 0.75f;
     public float TimeToReachStartSpecial = 6f;
+    /// <summary>World units one wheel notch moves the view along its line of sight, whatever the frame rate.</summary>
+    public float WheelZoomStep = 4f;
 
     // Run-time state.
     public bool Initialized = true;
@@ -63,7 +65,13 @@ public sealed class PlacementCamera : Component
 
     public void ChangeCameraToSpecial() => SpecialMove = true;
 
-    public void ChangeCameraToSStart() => Initialized = false;
+    /// <summary>Glides back to the start view; a running overview stops, or both glides would pull the camera at once.</summary>
+    public void ChangeCameraToSStart()
+    {
+        SpecialMove = false;
+        TimeDelaySpecial = 0f;
+        Initialized = false;
+    }
 
     protected override void LateUpdate()
     {
@@ -112,6 +120,7 @@ public sealed class PlacementCamera : Component
             MoveForward(ForwardX);
         }
         Pinch();
+        WheelZoom();
     }
 
     /// <summary>
@@ -149,6 +158,16 @@ public sealed class PlacementCamera : Component
             Cam.OrthographicSize = MathF.Max(0.1f, Cam.OrthographicSize + diff * orthoZoomSpeed);
         else
             MoveForward(-diff * perspectiveZoomSpeed);
+    }
+
+    private void WheelZoom()
+    {
+        var notches = World.Input.Wheel;
+        if (notches == 0f) return;
+        if (Cam is { Orthographic: true })
+            Cam.OrthographicSize = MathF.Max(0.1f, Cam.OrthographicSize - notches * WheelZoomStep);
+        else
+            Transform.Position = Bounds.Advance(Transform.Position, Transform.Forward, notches * WheelZoomStep);
     }
 
     private void GlideTowards(SceneObject? view, float factor)

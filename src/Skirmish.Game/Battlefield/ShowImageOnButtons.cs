@@ -12,13 +12,17 @@ public sealed class ShowImageOnButtons : Component
     /// <summary>Epic units not yet unlocked show this in place of their price.</summary>
     public const string LockedText = "锁定";
 
-    /// <summary>Where the information panel and the lock marker sit on the pressed button.</summary>
+    /// <summary>Where the information panel and the lock marker sit on the pressed button when there is no <see cref="InfoDock"/>.</summary>
     public static readonly Vector3 PanelOffset = new(0f, -280f, 0f);
 
     public UiImage? img;
     public ShowSpecificationOfArmyMan? specification;
     public SceneObject? Locked;
     public UiText? PriceTextBox;
+    /// <summary>The button's caption: the unit's catalogue name, so units with alike pictures and prices are told apart.</summary>
+    public UiText? NameTextBox;
+    /// <summary>Where the information panel and the lock marker open; a place clear of the grids. None: on the pressed button.</summary>
+    public SceneObject? InfoDock;
 
     // Run-time state.
     public string? picture;
@@ -34,6 +38,7 @@ public sealed class ShowImageOnButtons : Component
     {
         if (img is not null) img.SpriteName = picture;
         SceneObject.Name = $"Character Id {characterId} Upgrade Id {UpgradeId}";
+        if (NameTextBox is not null) NameTextBox.Text = GameMeta.GetCharacterMeta(characterId, UpgradeId)?.CharacterName ?? "";
         if (PriceTextBox is null) return;
         if (characterId < EpicStartingIndex) PriceTextBox.Text = Price(characterId, UpgradeId);
         else PriceTextBox.Text = IsUnlocked() ? Price(characterId, UpgradeId) : LockedText;
@@ -51,6 +56,7 @@ public sealed class ShowImageOnButtons : Component
                 {
                     Locked.SetActive(true);
                     AttachHere(Locked);
+                    if (Locked.GetComponent<Unlock>() is { } unlock) unlock.Button = this;
                 }
                 Log.Info("Unlock First");
                 return;
@@ -72,8 +78,9 @@ public sealed class ShowImageOnButtons : Component
 
     private void AttachHere(SceneObject panel)
     {
-        panel.Transform.SetParent(Transform, keepWorld: false);
-        panel.Transform.LocalPosition = PanelOffset;
+        var docked = InfoDock.IsAlive();
+        panel.Transform.SetParent(docked ? InfoDock!.Transform : Transform, keepWorld: false);
+        panel.Transform.LocalPosition = docked ? Vector3.Zero : PanelOffset;
     }
 
     private static string Price(int characterId, int upgradeId) =>

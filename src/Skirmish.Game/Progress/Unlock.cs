@@ -13,11 +13,15 @@ public sealed class Unlock : Component
     /// <summary>Replaces the price of an epic unit once it is unlocked.</summary>
     public const string UnlockedText = "已解锁";
 
+    // Run-time state.
+    /// <summary>The button whose lock the marker shows; the marker opens away from it when the screen docks it clear of the grids.</summary>
+    public ShowImageOnButtons? Button;
+
     public void VideoUnlock() => myAdController.Ensure(World).Unlock(this);
 
     public void callbackVideoUnlock()
     {
-        var button = Transform.Parent?.SceneObject.GetComponent<ShowImageOnButtons>();
+        var button = Button.IsAlive() ? Button : Transform.Parent?.SceneObject.GetComponent<ShowImageOnButtons>();
         if (button is null)
         {
             Log.Warning("The unlock video's reward found no unit button under its lock marker; nothing is unlocked");

@@ -60,6 +60,55 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(0.1f, ortho.OrthographicSize, 4);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    public void A_wheel_notch_moves_either_camera_one_fixed_step_along_its_view_whatever_the_frame_rate(float framesPerSecond)
+    {
+        var (placement, _) = NewPlacementCamera();
+        var battleObject = world.CreateObject("Battle Camera");
+        battleObject.Transform.Position = new Vector3(0, 10, 0);
+        battleObject.Transform.Rotation = MathEx.Euler(40, 0, 0);
+        var battle = battleObject.AddComponent<CameraMovement>();
+        battle.Bounds = Field;
+        battle.Initialized = true;
+        host.FrameDelta = 1f / framesPerSecond;
+        host.Frame();
+
+        Component[] cameras = [placement, battle];
+        var before = cameras.Select(c => c.Transform.Position).ToArray();
+        world.Input.Wheel = 1f;
+        host.Frame();
+        world.Input.Wheel = 0f;
+        host.Step(0.5f);
+        for (var i = 0; i < cameras.Length; i++)
+        {
+            var moved = cameras[i].Transform.Position - before[i];
+            Assert.Equal(placement.WheelZoomStep, moved.Length(), 3);
+            Assert.True(Vector3.Dot(Vector3.Normalize(moved), cameras[i].Transform.Forward) > 0.999f, $"{cameras[i].GetType().Name} did not zoom along its view");
+        }
+    }
+
+    [Fact]
+    public void Zooming_far_in_stops_where_the_view_line_meets_the_bounds_instead_of_sliding_along_them()
+    {
+        var (placement, _) = NewPlacementCamera();
+        host.Frame();
+        var start = placement.Transform.Position;
+        var forward = placement.Transform.Forward;
+        for (var i = 0; i < 30; i++)
+        {
+            world.Input.Wheel = 1f;
+            host.Frame();
+        }
+        var end = placement.Transform.Position;
+        Assert.Equal(Field.yMinLimit, end.Y, 3);
+        Assert.True(Vector3.Dot(Vector3.Normalize(end - start), forward) > 0.999f, "the camera slid along the bound");
+        world.Input.Wheel = -1f;
+        host.Frame();
+        Assert.Equal(placement.WheelZoomStep, Vector3.Distance(end, placement.Transform.Position), 3);
+    }
+
     [Fact]
     public void A_stick_held_fully_over_moves_the_camera_to_its_bound_and_no_further()
     {

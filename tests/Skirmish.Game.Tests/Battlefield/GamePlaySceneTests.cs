@@ -47,7 +47,7 @@ public sealed class GamePlaySceneTests
         Assert.False(field.Controller.LevelCompleteTitle!.ActiveSelf);
         Assert.Equal(1, SaveData.Instance.Level);
 
-        field.Panels.LevelComplete!.GetComponentsInChildren<Button>().First(b => b.Name == "Retry").Click();
+        field.Panels.LevelComplete!.GetComponentsInChildren<Button>().First(b => b.Name == "New Sandbox").Click();
         field.Frames(2);
         Assert.False(GameManager.Instance.BattleStarted);
         Assert.Equal(1f, field.World.Time.TimeScale);
@@ -126,7 +126,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void Pressing_a_locked_epic_unit_shows_the_lock_and_keeps_the_selection()
+    public void Pressing_a_locked_epic_unit_shows_the_lock_where_the_information_opens_and_keeps_the_selection()
     {
         using var field = new PlacementField(sandbox: true);
         field.Press(field.ButtonOf(Rifleman));
@@ -137,7 +137,8 @@ public sealed class GamePlaySceneTests
 
         Assert.Equal(Rifleman, GameManager.Instance.characterId);
         Assert.True(locked.Locked!.ActiveSelf);
-        Assert.Same(locked.Transform, locked.Locked.Transform.Parent);
+        Assert.Same(locked.InfoDock!.Transform, locked.Locked.Transform.Parent);
+        Assert.False(locked.specification!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -55,6 +55,7 @@ public sealed class PlacementField : IDisposable
         NPCManager.ResetInstance();
         NPCSpawner.ResetInstance();
         LevelManager.ResetInstance();
+        SandboxArmies.StartAfresh();
     }
 
     /// <summary>Selects a unit type at an upgrade level, as its information panel does.</summary>

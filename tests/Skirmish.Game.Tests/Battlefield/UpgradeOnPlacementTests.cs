@@ -48,7 +48,7 @@ public class UpgradeOnPlacementTests
         field.Press(first);
         var marker = field.World.FindObjectOfType<ButtonsInstantiateManager>()!.Locked!;
         Assert.True(marker.ActiveSelf);
-        Assert.Same(first.Transform, marker.Transform.Parent);
+        Assert.Same(first.InfoDock!.Transform, marker.Transform.Parent);
         Assert.NotEqual(FirstEpic, GameManager.Instance.characterId);
         Press(field, Named(field, "Video Unlock"));
         Assert.False(SaveData.Instance!.EpicCharacters[0].Unlock);

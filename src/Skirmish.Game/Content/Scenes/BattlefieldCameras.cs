@@ -35,6 +35,7 @@ public sealed class BattlefieldCameras
         var main = world.CreateObject("Main Camera");
         main.Tag = "MainCamera";
         main.AddComponent<Camera>().FieldOfView = FieldOfView;
+        main.AddComponent<FieldOfViewFit>().FieldOfView = FieldOfView;
         Aim(main.Transform, IntroPosition, Vector3.Zero);
 
         var placement = main.AddComponent<PlacementCamera>();
@@ -58,6 +59,7 @@ public sealed class BattlefieldCameras
         battle.RotateSpeed = 70f;
         battle.Group = ui.BattleControls;
         battle.Enabled = false;
+        main.AddComponent<FightFraming>().Bounds = GamePlayScene.BattleBounds;
 
         // The music has an object of its own: the close-up switches the main camera's off, and the music must play on.
         var music = world.CreateObject("Music");

@@ -34,13 +34,13 @@ public static class CourseOfBattle
         var mark = chart.AheadMark.SceneObject.AddComponent<UiImage>();
         mark.Color = UiPalette.BrassLight;
         mark.RaycastTarget = false;
-        chart.AheadLabel = UiFactory.Label(chart.AheadMark.Transform, "Label", "", new Vector2(110f, 22f), fontSize: 16f);
+        chart.AheadLabel = UiFactory.Label(chart.AheadMark.Transform, "Label", "", new Vector2(110f, 22f), fontSize: 17f);
         chart.AheadLabel.Rect!.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         chart.AheadLabel.Rect.Pivot = new Vector2(0.5f, 0f);
         chart.AheadLabel.Color = UiPalette.BrassLight;
 
-        UiFactory.Label(f, "Start Time", "0 s", new Vector2(80f, 22f), new Vector2(-230f, -66f), 16f, TextAnchor.MiddleLeft).Color = UiPalette.KhakiLight;
-        chart.EndLabel = UiFactory.Label(f, "End Time", "", new Vector2(80f, 22f), new Vector2(230f, -66f), 16f, TextAnchor.MiddleRight);
+        UiFactory.Label(f, "Start Time", "0 s", new Vector2(80f, 22f), new Vector2(-230f, -66f), 17f, TextAnchor.MiddleLeft).Color = UiPalette.KhakiLight;
+        chart.EndLabel = UiFactory.Label(f, "End Time", "", new Vector2(80f, 22f), new Vector2(230f, -66f), 17f, TextAnchor.MiddleRight);
         chart.EndLabel.Color = UiPalette.KhakiLight;
         return chart;
     }

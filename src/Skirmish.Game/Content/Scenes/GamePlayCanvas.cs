@@ -16,6 +16,16 @@ public sealed class GamePlayCanvas
 {
     public const string UnitButtonTemplate = "Unit Button";
 
+    /// <summary>Reference space the layout needs: the canvas never scales up so far that less of it fits the window.</summary>
+    public static readonly Vector2 LayoutSize = new(1100f, 720f);
+
+    /// <summary>Distance between the class tabs: the row and the menu button share the top edge of the narrowest window.</summary>
+    private const float TabSpacing = 134f;
+
+    /// <summary>Where the unit information panel opens: under the class panel on the left, clear of both grids.</summary>
+    public static readonly Vector2 InfoDockPosition = new(12f, -206f);
+    public static readonly Vector2 InfoPanelSize = new(340f, 250f);
+
     private static readonly (CharacterTypes Type, string Caption)[] Classes =
     [
         (CharacterTypes.Ranged, "步兵 Rifles"), (CharacterTypes.Melee, "近战 Melee"), (CharacterTypes.Cavalry, "骑兵 Cavalry"),
@@ -51,9 +61,14 @@ public sealed class GamePlayCanvas
     public UiText InstructionForSandBox { get; private set; } = null!;
     public PopUpInfo EmptyTeamInfo { get; private set; } = null!;
     public PopUpInfo CapInfo { get; private set; } = null!;
+    public PopUpInfo LimitInfo { get; private set; } = null!;
+    public PopUpInfo BudgetInfo { get; private set; } = null!;
+    public SelectedUnitHighlight Highlight { get; private set; } = null!;
+    public UnitFigures Figures { get; private set; } = null!;
     public UiText CurrentTeamA { get; private set; } = null!;
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
+    public HealthBars HealthBars { get; private set; } = null!;
     public BattleSpeed Speed { get; private set; } = null!;
     public ArmyPresetPanel? Presets { get; private set; }
     public Button? PresetsButton { get; private set; }
@@ -85,6 +100,7 @@ public sealed class GamePlayCanvas
     {
         RegisterUnitButton(world);
         var ui = new GamePlayCanvas(UiFactory.Canvas(world, "GamePlay Interface"));
+        ui.Canvas.MinimumReferenceSize = LayoutSize;
         var root = ui.Canvas.Transform;
         ui.Switch = root.SceneObject.AddComponent<ActiveDeactiveBattleStarted>();
 
@@ -98,8 +114,10 @@ public sealed class GamePlayCanvas
         ui.BattlePanel = FullScreenGroup(root, "Battle Panel");
         ui.BuildBattlePanel(ui.BattlePanel.Transform);
 
-        ui.EmptyTeamInfo = Popup(root, "Empty Team Popup", "两军都需要部队 · Both armies need at least one unit");
+        ui.EmptyTeamInfo = Popup(root, "Empty Team Popup", sandbox ? "两军都需要部队 · Both armies need at least one unit" : "请先放置部队 · Place at least one unit first");
         ui.CapInfo = Popup(root, "Kamikaze Popup", "神风队已满 · No more Kamikaze units for this army");
+        ui.LimitInfo = Popup(root, "Unit Limit Popup", "部队已满 · This army has reached its unit limit");
+        ui.BudgetInfo = Popup(root, "Budget Popup", "金币不足 · Not enough coins left for this unit");
         ui.BuildHint(ui.PlacementPanel.Transform);
         if (sandbox) ui.BuildPresets(ui.PlacementPanel.Transform);
 
@@ -107,7 +125,7 @@ public sealed class GamePlayCanvas
         ui.Victory = ResultPanel.Build(root, "LevelComplete", "胜利 · VICTORY", UiPalette.Olive, ResultPanel.Kind.Victory, "战斗结束 · BATTLE OVER");
         ui.Final = ResultPanel.Build(root, "FinalComplete", "全部通关 · ALL LEVELS WON", UiPalette.BrassLight, ResultPanel.Kind.Final);
         ui.Defeat = ResultPanel.Build(root, "LevelFailed", "失败 · DEFEAT", UiPalette.Alarm, ResultPanel.Kind.Defeat);
-        if (sandbox) ui.Victory.WithoutNext();
+        if (sandbox) ui.Victory.ForSandbox();
         ui.BuildPauseMenu(root);
 
         ui.Upgrades = UpgradePanel.Build(world, root);
@@ -119,7 +137,7 @@ public sealed class GamePlayCanvas
 
     private void BuildClassPanels(Transform parent)
     {
-        var tabs = UiFactory.Rect(parent, "Class Tabs", new Vector2(Classes.Length * 152f, 45f));
+        var tabs = UiFactory.Rect(parent, "Class Tabs", new Vector2(Classes.Length * TabSpacing, 45f));
         Anchor(tabs, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -10f));
         var selection = tabs.SceneObject.AddComponent<ArmySelection>();
         var highlight = UiFactory.Rect(tabs.Transform, "Highlight", ArmySelection.HighlightSize).SceneObject.AddComponent<UiImage>();
@@ -143,7 +161,7 @@ public sealed class GamePlayCanvas
             if (i > 0) panel.SceneObject.SetActive(false);
 
             var tab = UiFactory.Button(tabs.Transform, $"Tab {type}", caption, ArmySelection.HighlightSize);
-            Anchor(tab.GetComponent<UiRect>()!, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(152f * i + 2f + 74f, 0f));
+            Anchor(tab.GetComponent<UiRect>()!, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(TabSpacing * i + 2f + ArmySelection.HighlightSize.X / 2f, 0f));
             var shown = panel.SceneObject;
             tab.OnClick.AddListener(() =>
             {
@@ -158,31 +176,59 @@ public sealed class GamePlayCanvas
         }
         selection.armyClass = [.. panels.Select(p => p.SceneObject)];
 
-        var info = UiFactory.Panel(parent, "Specification", new Vector2(250f, 168f));
-        info.Rect!.Pivot = new Vector2(0.3f, 0.5f);
-        Specification = info.SceneObject.AddComponent<ShowSpecificationOfArmyMan>();
-        UiFactory.Label(info.Transform, "Title", "兵种 · Unit", new Vector2(230f, 28f), new Vector2(0f, 62f), 20f).Color = UiPalette.BrassLight;
-        Specification.damage = StatRow(info.Transform, "伤害 Damage", 30f);
-        Specification.speed = StatRow(info.Transform, "速度 Speed", 2f);
-        Specification.health = StatRow(info.Transform, "生命 Health", -26f);
-        Specification.damageRate = StatRow(info.Transform, "攻击间隔 Rate", -54f);
-        info.SceneObject.SetActive(false);
+        var dock = UiFactory.Rect(parent, "Information Dock", InfoPanelSize);
+        Anchor(dock, new Vector2(0f, 1f), new Vector2(0f, 1f), InfoDockPosition);
+        BuildInformationPanel(parent);
 
-        var locked = UiFactory.Panel(parent, "Locked", new Vector2(250f, 118f));
-        locked.Rect!.Pivot = new Vector2(0.3f, 0.5f);
+        // Text and frames only: a touch on the panel goes through to the battlefield under it (its video button still takes one).
+        var locked = UiFactory.Panel(parent, "Locked", new Vector2(InfoPanelSize.X, 118f));
         locked.OutlineColor = UiPalette.AlarmLight;
-        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(230f, 40f), new Vector2(0f, 28f), 22f);
+        locked.RaycastTarget = false;
+        UiFactory.Label(locked.Transform, "Text", "锁定 · Unlock it first", new Vector2(InfoPanelSize.X - 20f, 40f), new Vector2(0f, 28f), 22f);
         var unlock = locked.SceneObject.AddComponent<Unlock>();
-        UnlockVideoButton = UiFactory.Button(locked.Transform, "Video Unlock", "看视频解锁 · Watch to unlock", new Vector2(226f, 46f), new Vector2(0f, -24f), unlock.VideoUnlock);
+        UnlockVideoButton = UiFactory.Button(locked.Transform, "Video Unlock", "看视频解锁 · Watch to unlock", new Vector2(260f, 46f), new Vector2(0f, -24f), unlock.VideoUnlock);
         locked.SceneObject.SetActive(false);
+
+        var marker = UiFactory.Rect(parent, "Selected Unit", new Vector2(124f, 124f)).SceneObject.AddComponent<UiImage>();
+        marker.Shape = UiShape.RoundedPanel;
+        marker.CornerRadius = 14f;
+        marker.Color = Color.Clear;
+        marker.OutlineColor = UiPalette.Parchment;
+        marker.OutlineWidth = 5f;
+        marker.RaycastTarget = false;
+        marker.SceneObject.SetActive(false);
+        Highlight = parent.SceneObject.AddComponent<SelectedUnitHighlight>();
+        Highlight.Marker = marker.SceneObject;
+        Highlight.Panels = [.. panels];
 
         Buttons = parent.SceneObject.AddComponent<ButtonsInstantiateManager>();
         Buttons.AllPanels = [.. panels];
         Buttons.specification = Specification;
         Buttons.Locked = locked.SceneObject;
+        Buttons.InfoDock = dock.SceneObject;
         var choice = parent.SceneObject.AddComponent<ShowroomChoice>();
         choice.Buttons = Buttons;
         choice.Tabs = selection;
+    }
+
+    // The catalogue's own figures in the middle column, the same numbers as a player meets them in battle on the right.
+    private void BuildInformationPanel(Transform parent)
+    {
+        var info = UiFactory.Panel(parent, "Specification", InfoPanelSize);
+        info.RaycastTarget = false;
+        var t = info.Transform;
+        Specification = info.SceneObject.AddComponent<ShowSpecificationOfArmyMan>();
+        Figures = info.SceneObject.AddComponent<UnitFigures>();
+        Figures.Title = UiFactory.Label(t, "Unit Name", "", new Vector2(320f, 34f), new Vector2(0f, 96f), 26f);
+        Figures.Title.Color = UiPalette.BrassLight;
+        Figures.Summary = UiFactory.Label(t, "Summary", "", new Vector2(320f, 26f), new Vector2(0f, 64f), 18f);
+        Figures.Summary.Color = UiPalette.KhakiLight;
+        (Specification.damage, Figures.DamageFigure) = StatRow(t, "伤害 Damage", 30f);
+        (Specification.speed, Figures.SpeedFigure) = StatRow(t, "速度 Speed", 2f);
+        (Specification.health, Figures.HealthFigure) = StatRow(t, "生命 Health", -26f);
+        (Specification.damageRate, Figures.RateFigure) = StatRow(t, "攻击间隔 Rate", -54f);
+        (_, Figures.RangeFigure) = StatRow(t, "射程 Range", -82f);
+        info.SceneObject.SetActive(false);
     }
 
     private void BuildCounters(Transform parent, bool sandbox, int level)
@@ -206,6 +252,10 @@ public sealed class GamePlayCanvas
         TeamB_Members = UiFactory.Label(teamB.Transform, "TeamB_Members", "0/0", new Vector2(104f, 36f), new Vector2(12f, 0f), 22f);
         TeamB_Price = UiFactory.Label(teamB.Transform, "TeamB_Price", "0", new Vector2(80f, 36f), new Vector2(100f, 0f), 22f, TextAnchor.MiddleRight);
         TeamB_Price.Color = UiPalette.BrassLight;
+        if (sandbox) return;
+        var enemy = teamB.SceneObject.AddComponent<EnemyArmyCount>();
+        enemy.Label = UiFactory.Label(teamB.Transform, "Enemy Army", "", new Vector2(170f, 36f), new Vector2(55f, 0f), 20f, TextAnchor.MiddleRight);
+        enemy.Label.Color = UiPalette.Khaki;
     }
 
     private void BuildPlacementControls(Transform parent)
@@ -214,15 +264,17 @@ public sealed class GamePlayCanvas
         Anchor(StartButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f));
         StartButton.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
 
-        UpgradeButton = UiFactory.Button(parent, "Upgrades", "升级 Upgrades", new Vector2(190f, 60f));
-        Anchor(UpgradeButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-272f, 24f));
+        // Low beside START: above it the grid's near corner reaches this far right on a wide window.
+        UpgradeButton = UiFactory.Button(parent, "Upgrades", "升级 Upgrades", new Vector2(190f, 46f));
+        Anchor(UpgradeButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-272f, 16f));
 
-        SpecialViewButton = UiFactory.Button(parent, "Special View", "全景 Overview", new Vector2(160f, 44f));
+        // The overview is a round trip: the camera flies up over the field and comes back by itself.
+        SpecialViewButton = UiFactory.Button(parent, "Special View", "全景巡视 Overview tour", new Vector2(220f, 44f));
         Anchor(SpecialViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 104f));
-        StartViewButton = UiFactory.Button(parent, "Start View", "返回 Back", new Vector2(120f, 44f));
-        Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-184f, 104f));
+        StartViewButton = UiFactory.Button(parent, "Start View", "视角复位 Reset view", new Vector2(190f, 44f));
+        Anchor(StartViewButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-244f, 104f));
 
-        MenuButton = UiFactory.Button(parent, "Menu", "菜单 Menu", new Vector2(130f, 44f));
+        MenuButton = UiFactory.Button(parent, "Menu", "菜单 Menu", new Vector2(110f, 44f));
         Anchor(MenuButton.GetComponent<UiRect>()!, Vector2.One, Vector2.One, new Vector2(-16f, -10f));
 
         PlacementControls = Controls(parent, "Placement Controls", "W A S D 移动 · Q E 前后 · 滚轮 缩放 · 拖动放置  (drag to place, click a unit to remove)");
@@ -235,20 +287,28 @@ public sealed class GamePlayCanvas
         var panel = UiFactory.Panel(parent, "Grand Sandbox", new Vector2(300f, 206f));
         Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
         var box = panel.Transform;
-        UiFactory.Label(box, "Army Size", "军队 Army", new Vector2(84f, 30f), new Vector2(-100f, 76f), 16f, TextAnchor.MiddleLeft);
+        UiFactory.Label(box, "Army Size", "军队 Army", new Vector2(84f, 30f), new Vector2(-100f, 76f), 17f, TextAnchor.MiddleLeft);
         ArmySizeButtons = [.. GrandSandbox.ArmySizes.Select((size, i) =>
-            UiFactory.Button(box, $"Army {size}", size.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(46f, 32f), new Vector2(-34f + i * 50f, 76f)))];
-        UiFactory.Label(box, "Brush", "Brush", new Vector2(84f, 30f), new Vector2(-100f, 36f), 16f, TextAnchor.MiddleLeft);
+            UiFactory.Button(box, $"Army {size}", size.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(46f, 38f), new Vector2(-34f + i * 50f, 76f)))];
+        UiFactory.Label(box, "Brush", "Brush", new Vector2(84f, 30f), new Vector2(-100f, 36f), 17f, TextAnchor.MiddleLeft);
         BrushButtons = [.. GrandSandbox.BrushSizes.Select((side, i) =>
-            UiFactory.Button(box, $"Brush {side}", $"{side}x{side}", new Vector2(58f, 32f), new Vector2(-22f + i * 62f, 36f)))];
-        ClearSovietsButton = UiFactory.Button(box, "Clear Soviets", "清空苏联 Clear", new Vector2(136f, 34f), new Vector2(-71f, -6f));
-        ClearGermansButton = UiFactory.Button(box, "Clear Germans", "清空德国 Clear", new Vector2(136f, 34f), new Vector2(71f, -6f));
-        MirrorButton = UiFactory.Button(box, "Mirror", "Mirror Soviets to Germans", new Vector2(278f, 34f), new Vector2(0f, -48f));
-        UiFactory.Label(box, "Rectangle Hint", "Shift-drag: fill a rectangle", new Vector2(278f, 26f), new Vector2(0f, -84f), 15f).Color = UiPalette.Khaki;
+            UiFactory.Button(box, $"Brush {side}", $"{side}x{side}", new Vector2(58f, 38f), new Vector2(-22f + i * 62f, 36f)))];
+        ClearSovietsButton = UiFactory.Button(box, "Clear Soviets", "清空苏联 Clear", new Vector2(136f, 38f), new Vector2(-71f, -6f));
+        ClearGermansButton = UiFactory.Button(box, "Clear Germans", "清空德国 Clear", new Vector2(136f, 38f), new Vector2(71f, -6f));
+        MirrorButton = UiFactory.Button(box, "Mirror", "Mirror Soviets to Germans", new Vector2(278f, 38f), new Vector2(0f, -48f));
+        UiFactory.Label(box, "Rectangle Hint", "Shift-drag: fill a rectangle", new Vector2(278f, 26f), new Vector2(0f, -86f), 17f).Color = UiPalette.Khaki;
     }
 
     private void BuildBattlePanel(Transform parent)
     {
+        // First, so every panel and stick draws over the bars.
+        var bars = FullScreenGroup(parent, "Health Bars");
+        bars.Interactable = false;
+        bars.BlocksTouches = false;
+        HealthBars = parent.SceneObject.AddComponent<HealthBars>();
+        HealthBars.Container = bars.Transform;
+        HealthBars.Canvas = Canvas;
+
         var counts = UiFactory.Panel(parent, "Live Counts", new Vector2(360f, 56f));
         Anchor(counts.Rect!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f));
         UiFactory.Label(counts.Transform, "Soviet", "苏联", new Vector2(70f, 40f), new Vector2(-140f, 0f), 22f).Color = UiPalette.AlarmLight;
@@ -263,7 +323,7 @@ public sealed class GamePlayCanvas
 
         BuildSpeedBar(parent);
 
-        BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键拖动 / Q E 视角 (right mouse or Q/E to look)");
+        BattleControls = Controls(parent, "Battle Controls", "W A S D 移动 · 右键 / Q E 视角 · F 看战斗  (right mouse, Q/E: look · F: to the fight)");
         Stick(BattleControls.Transform, "Move Stick", "Horizontal 1", "Vertical 1", new Vector2(0f, 0f), new Vector2(24f, 40f));
         Stick(BattleControls.Transform, "Look Stick", "Mouse X", "Mouse Y", new Vector2(1f, 0f), new Vector2(-24f, 40f));
     }
@@ -279,13 +339,13 @@ public sealed class GamePlayCanvas
         Speed.Label = UiFactory.Label(bar.Transform, "Speed", BattleSpeed.Caption(false, 1f), new Vector2(speeds.Length * 62f, 28f), new Vector2(0f, 22f), 20f);
         Speed.Label.Color = UiPalette.BrassLight;
         var first = -speeds.Length / 2f * 62f;
-        var pause = UiFactory.Button(bar.Transform, "Speed Pause", "暂停", new Vector2(58f, 36f), new Vector2(first, -14f), Speed.TogglePause);
+        var pause = UiFactory.Button(bar.Transform, "Speed Pause", "暂停", new Vector2(58f, 38f), new Vector2(first, -14f), Speed.TogglePause);
         Speed.PauseCaption = pause.GetComponentInChildren<UiText>();
         for (var i = 0; i < speeds.Length; i++)
         {
             var index = i;
             var caption = speeds[i].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
-            UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 36f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
+            UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 38f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
         }
     }
 
@@ -293,7 +353,8 @@ public sealed class GamePlayCanvas
     private void BuildPresets(Transform placement)
     {
         PresetsButton = UiFactory.Button(placement, "Presets", "预设 Presets", new Vector2(150f, 44f));
-        Anchor(PresetsButton.GetComponent<UiRect>()!, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-312f, 104f));
+        // On the left under the unit information: the right side holds the Sandbox tools, the bottom the grid.
+        Anchor(PresetsButton.GetComponent<UiRect>()!, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -466f));
 
         var box = UiFactory.Panel(placement, "Army Presets", new Vector2(600f, 440f));
         var t = box.Transform;
@@ -331,7 +392,7 @@ public sealed class GamePlayCanvas
         var panel = UiFactory.Panel(root, "Objective", new Vector2(300f, 100f));
         Anchor(panel.Rect!, Vector2.One, Vector2.One, new Vector2(-12f, -206f));
         Objective = panel.SceneObject;
-        InstructionText = UiFactory.Label(panel.Transform, "InstructionText", "", new Vector2(280f, 46f), new Vector2(0f, 20f), 16f);
+        InstructionText = UiFactory.Label(panel.Transform, "InstructionText", "", new Vector2(280f, 46f), new Vector2(0f, 20f), 17f);
         InstructionText.Color = UiPalette.KhakiLight;
         var timer = UiFactory.Rect(panel.Transform, "Timer", new Vector2(280f, 40f), new Vector2(0f, -26f));
         Timer = timer.SceneObject;
@@ -376,13 +437,13 @@ public sealed class GamePlayCanvas
 
     private void BuildHint(Transform root)
     {
-        var hint = UiFactory.Panel(root, "Placement Hint", new Vector2(320f, 96f));
-        Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 40f));
-        var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(260f, 84f), new Vector2(-18f, 0f), 16f);
+        var hint = UiFactory.Panel(root, "Placement Hint", new Vector2(340f, 96f));
+        Anchor(hint.Rect!, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 44f));
+        var text = UiFactory.Label(hint.Transform, "Text", "选择兵种, 然后在格子上点击或拖动放置。\nPick a unit, then click or drag across your cells.", new Vector2(290f, 84f), new Vector2(-18f, 0f), 18f);
         text.Wrap = true;
-        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(32f, 32f), new Vector2(140f, 28f));
+        HelpCloseButton = UiFactory.Button(hint.Transform, "Close", "×", new Vector2(40f, 40f), new Vector2(146f, 24f));
         HelpButton = UiFactory.Button(root, "Help", "?", new Vector2(44f, 44f));
-        Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 40f));
+        Anchor(HelpButton.GetComponent<UiRect>()!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 44f));
         HelpButton.SceneObject.SetActive(false);
 
         var shown = UiFactory.Rect(root, "Hint In", Vector2.One);
@@ -414,23 +475,29 @@ public sealed class GamePlayCanvas
         face.OutlineWidth = 2f;
         var button = card.AddComponent<Button>();
         var show = card.AddComponent<ShowImageOnButtons>();
-        var picture = UiFactory.Rect(card.Transform, "Picture", new Vector2(88f, 88f), new Vector2(0f, 12f)).SceneObject.AddComponent<UiImage>();
+        var name = UiFactory.Label(card.Transform, "Name", "", new Vector2(116f, 24f), new Vector2(0f, 45f), 17f);
+        name.Color = UiPalette.Parchment;
+        name.Wrap = false;
+        show.NameTextBox = name;
+        var picture = UiFactory.Rect(card.Transform, "Picture", new Vector2(70f, 70f), new Vector2(0f, 2f)).SceneObject.AddComponent<UiImage>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         show.img = picture;
-        var price = UiFactory.Label(card.Transform, "Price", "", new Vector2(110f, 26f), new Vector2(0f, -44f), 20f);
+        var price = UiFactory.Label(card.Transform, "Price", "", new Vector2(110f, 26f), new Vector2(0f, -45f), 20f);
         price.Color = UiPalette.BrassLight;
         show.PriceTextBox = price;
         button.OnClick.AddListener(show.Onclick);
         return card;
     });
 
-    private static UiText StatRow(Transform panel, string caption, float y)
+    private static (UiText Catalogue, UiText Plain) StatRow(Transform panel, string caption, float y)
     {
-        UiFactory.Label(panel, caption, caption, new Vector2(150f, 26f), new Vector2(-40f, y), 18f, TextAnchor.MiddleLeft);
-        var value = UiFactory.Label(panel, caption + " Value", "", new Vector2(80f, 26f), new Vector2(75f, y), 20f, TextAnchor.MiddleRight);
-        value.Color = UiPalette.BrassLight;
-        return value;
+        UiFactory.Label(panel, caption, caption, new Vector2(140f, 26f), new Vector2(-90f, y), 18f, TextAnchor.MiddleLeft);
+        var catalogue = UiFactory.Label(panel, caption + " Value", "", new Vector2(64f, 26f), new Vector2(14f, y), 18f, TextAnchor.MiddleRight);
+        catalogue.Color = UiPalette.Khaki;
+        var plain = UiFactory.Label(panel, caption + " Figure", "", new Vector2(110f, 26f), new Vector2(104f, y), 19f, TextAnchor.MiddleRight);
+        plain.Color = UiPalette.BrassLight;
+        return (catalogue, plain);
     }
 
     // A group of camera controls: the key hint along the bottom edge and the on-screen sticks; hidden until its camera runs.
@@ -438,13 +505,21 @@ public sealed class GamePlayCanvas
     {
         var rect = UiFactory.Rect(parent, name, Vector2.Zero);
         rect.Stretch();
-        var label = UiFactory.Label(rect.Transform, "Keys", keys, new Vector2(760f, 26f), fontSize: 16f);
-        Anchor(label.Rect!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-120f, 8f));
-        label.Color = UiPalette.KhakiLight;
+        // A dark strip behind the line keeps it readable on grass, sand and sky alike.
+        var strip = UiFactory.Panel(rect.Transform, "Keys Strip", new Vector2(KeysWidth, 30f));
+        strip.CornerRadius = 8f;
+        strip.OutlineWidth = 0f;
+        strip.RaycastTarget = false;
+        Anchor(strip.Rect!, Vector2.Zero, Vector2.Zero, new Vector2(16f, 6f));
+        var label = UiFactory.Label(strip.Transform, "Keys", keys, new Vector2(KeysWidth - 16f, 26f), fontSize: 18f);
+        label.Color = UiPalette.Parchment;
         var group = UiFactory.Group(rect);
         group.SetShown(false);
         return group;
     }
+
+    /// <summary>The key line's strip runs along the bottom left, below the hint and the grids, clear of the buttons on the right.</summary>
+    private const float KeysWidth = 610f;
 
     private static OnScreenStick Stick(Transform parent, string name, string horizontal, string vertical, Vector2 corner, Vector2 position)
     {
@@ -469,7 +544,8 @@ public sealed class GamePlayCanvas
 
     private static PopUpInfo Popup(Transform root, string name, string message)
     {
-        var box = UiFactory.Panel(root, name, new Vector2(560f, 80f), new Vector2(0f, 120f));
+        // Between the two grids, where it hides neither army.
+        var box = UiFactory.Panel(root, name, new Vector2(560f, 80f), new Vector2(0f, 10f));
         box.OutlineColor = UiPalette.AlarmLight;
         UiFactory.Label(box.Transform, "Text", message, new Vector2(530f, 60f), fontSize: 22f);
         box.Transform.LocalScale = Vector3.Zero;

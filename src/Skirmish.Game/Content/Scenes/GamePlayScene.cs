@@ -244,6 +244,8 @@ public static class GamePlayScene
         spawner.InButton = ui.HelpCloseButton.SceneObject;
         spawner.OutButton = ui.HelpButton.SceneObject;
         spawner.Info = ui.CapInfo;
+        spawner.LimitInfo = ui.LimitInfo;
+        spawner.BudgetInfo = ui.BudgetInfo;
         if (levels is not null)
         {
             spawner.LevelCash = levels.LevelCash;
@@ -255,6 +257,15 @@ public static class GamePlayScene
     private static void WireButtons(World world, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras, Qor_GameController controller, BattleRecorder recorder)
     {
         ui.StartButton.OnClick.AddListener(manager.StartBattle);
+        var sandbox = GameManager.Instance.Sandbox;
+        var armies = manager.SceneObject.AddComponent<SandboxArmies>();
+        armies.Spawner = spawner;
+        armies.Manager = manager;
+        armies.Specification = ui.Specification;
+        ui.StartButton.OnClick.AddListener(() =>
+        {
+            if (GameManager.Instance.BattleStarted) armies.Remember();
+        });
         ui.UpgradeButton.OnClick.AddListener(ui.Upgrades.Open);
         ui.Upgrades.Close.OnClick.AddListener(ui.Buttons.RefreshLevels);
         ui.SpecialViewButton.OnClick.AddListener(cameras.Placement.ChangeCameraToSpecial);
@@ -273,10 +284,19 @@ public static class GamePlayScene
         ui.PauseMenuButton.OnClick.AddListener(controller.MainMenu);
         foreach (var panel in ui.Results)
         {
-            panel.Retry.OnClick.AddListener(controller.RetryLevel);
+            panel.Retry.OnClick.AddListener(sandbox ? () => Retry(SandboxArmies.RetryWithSameArmies) : controller.RetryLevel);
+            panel.NewSandbox?.OnClick.AddListener(() => Retry(SandboxArmies.StartAfresh));
             panel.Next.OnClick.AddListener(controller.NextLevel);
             panel.MainMenu.OnClick.AddListener(controller.MainMenu);
             panel.WatchAgain.OnClick.AddListener(() => BattleReplay.Watch(world, recorder.Recording, Name));
+            // Behind a result the battle is decided: its pause button would pause nothing.
+            panel.Panel.AddComponent<HideWhileShown>().Hidden = [ui.PauseButton.SceneObject];
+        }
+
+        void Retry(Action armies)
+        {
+            armies();
+            controller.RetryLevel();
         }
     }
 }

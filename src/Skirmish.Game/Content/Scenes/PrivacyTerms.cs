@@ -36,9 +36,9 @@ public static class PrivacyTerms
         var lines = 0f;
         foreach (var paragraph in text.Split('\n'))
         {
-            var advance = paragraph.Sum(c => c > 0x2E80 ? FontSize : 0.55f * FontSize);
-            lines += MathF.Max(1f, MathF.Ceiling(advance / width) + 0.5f);
+            var advance = paragraph.Sum(c => c > 0x2E80 ? FontSize : 0.42f * FontSize);
+            lines += MathF.Max(1f, MathF.Ceiling(advance / width));
         }
-        return lines * FontSize * 1.35f + FontSize;
+        return lines * FontSize * 1.2f + FontSize;
     }
 }

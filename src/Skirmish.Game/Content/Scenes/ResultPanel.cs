@@ -33,6 +33,7 @@ public sealed class ResultPanel
     public Button Retry { get; private set; } = null!;
     public Button Next { get; private set; } = null!;
     public Button MainMenu { get; private set; } = null!;
+    public Button? NewSandbox { get; private set; }
     public Button WatchAgain { get; private set; } = null!;
     public StrengthChart Chart { get; private set; } = null!;
 
@@ -79,6 +80,18 @@ public sealed class ResultPanel
         if (kind != Kind.Victory) panel.WithoutNext();
         box.SceneObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The Sandbox's ways on: the same armies again, empty grids, or the main menu.</summary>
+    public void ForSandbox()
+    {
+        Next.SceneObject.SetActive(false);
+        NewSandbox = UiFactory.Button(Panel.Transform, "New Sandbox", "新沙盒 New Sandbox", new Vector2(190f, 60f), new Vector2(0f, ButtonRowY));
+        NewSandbox.GetComponent<UiImage>()!.Color = UiPalette.Alarm;
+        var retry = Retry.GetComponentInChildren<UiText>(includeInactive: true)!;
+        retry.Text = "重试 Same armies";
+        foreach (var way in new[] { Retry, NewSandbox, MainMenu }) way.GetComponentInChildren<UiText>(includeInactive: true)!.FontSize = 22f;
+        Retry.GetComponent<UiRect>()!.SizeDelta = new Vector2(190f, 60f);
     }
 
     /// <summary>Takes the next-level button away and closes the gap it leaves.</summary>

@@ -50,7 +50,7 @@ public sealed class UpgradePanel
         var balance = StoreWindow.Balance(t, new Vector2(430f, 280f));
 
         var strip = UiFactory.Strip(t, "Rows", new Vector2(1160f, 520f), RowSize.X + 12f, new Vector2(0f, -26f));
-        UiFactory.Label(t, "Scroll Hint", "左右拖动或滚轮查看更多兵种 · Drag sideways or use the wheel for more", new Vector2(700f, 24f), new Vector2(0f, -303f), 16f).Color = UiPalette.Khaki;
+        UiFactory.Label(t, "Scroll Hint", "左右拖动或滚轮查看更多兵种 · Drag sideways or use the wheel for more", new Vector2(700f, 24f), new Vector2(0f, -303f), 17f).Color = UiPalette.Khaki;
         var logic = frame.SceneObject.AddComponent<UpgradeLogic>();
         logic.UpgradeFX = frame.SceneObject.AddComponent<AudioSource>();
         logic.MaxFX = frame.SceneObject.AddComponent<AudioSource>();
