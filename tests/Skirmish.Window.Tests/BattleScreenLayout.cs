@@ -105,4 +105,11 @@ internal sealed class BattleScreenLayout
 internal readonly record struct ScreenRegion(int X0, int Y0, int X1, int Y1)
 {
     public int Area => (X1 - X0) * (Y1 - Y0);
+
+    /// <summary>The pixels an interface element covers, grown on every side by <paramref name="grow"/> (shrunk when negative).</summary>
+    public static ScreenRegion Of(UiRect rect, float grow = 0f)
+    {
+        var r = rect.ScreenRect;
+        return new ScreenRegion((int)(r.X - grow), (int)(r.Y - grow), (int)(r.X + r.Width + grow), (int)(r.Y + r.Height + grow));
+    }
 }

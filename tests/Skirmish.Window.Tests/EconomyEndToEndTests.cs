@@ -42,7 +42,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
                 Tap(layout.RowPrice);
                 Thread.Sleep(1200);
                 bought = Shot(run, "upgrades-bought");
-                Assert.True(Changed(before, bought, layout.RowCard) > 150, "the Rifleman's row did not change when its level was bought");
+                Assert.True(bought.PixelsChangedFrom(before, layout.RowCard) > 150, "the Rifleman's row did not change when its level was bought");
                 Click(layout.UpgradesClose);
 
                 Click(layout.MenuEpic);
@@ -57,7 +57,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
                 var empty = Shot(run, "battle-epic-selected", settle: TimeSpan.FromSeconds(6));
                 Drag(layout.CellA(2, 1), layout.CellA(2, 3));
                 var placed = Shot(run, "battle-epic-placed");
-                Assert.True(Changed(empty, placed, layout.GridA) > 600, "no epic unit appeared on Team A's grid");
+                Assert.True(placed.PixelsChangedFrom(empty, layout.GridA) > 600, "no epic unit appeared on Team A's grid");
 
                 Assert.Equal(0, run.Close());
                 Assert.DoesNotContain("[error]", run.Log);
@@ -73,7 +73,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
                 Shot(again, "restart-menu", settle: TimeSpan.FromSeconds(8));
                 Click(layout.MenuUpgrades);
                 var kept = Shot(again, "restart-upgrades");
-                Assert.True(Changed(bought, kept, layout.RowCard) < 60, "after the restart the Rifleman's row is not the bought level");
+                Assert.True(kept.PixelsChangedFrom(bought, layout.RowCard) < 60, "after the restart the Rifleman's row is not the bought level");
                 Click(layout.UpgradesClose);
                 Click(layout.MenuEpic);
                 var room = Shot(again, "restart-showroom", settle: TimeSpan.FromSeconds(5));
@@ -92,10 +92,10 @@ public class EconomyEndToEndTests(VirtualScreen screen)
 
     private static bool IsRed((int R, int G, int B) c) => c.R > 140 && c.G < 90 && c.B < 80;
 
-    private static int Red(Screenshot shot, Region r) => shot.Count(r.X0, r.Y0, r.X1, r.Y1, IsRed);
+    private static int Red(Screenshot shot, ScreenRegion r) => shot.Count(r.X0, r.Y0, r.X1, r.Y1, IsRed);
 
     // Anything but the hangar's dark greys: the model's paint and metal.
-    private static int Drawn(Screenshot shot, Region r) =>
+    private static int Drawn(Screenshot shot, ScreenRegion r) =>
         shot.Count(r.X0, r.Y0, r.X1, r.Y1, c => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 60 || c.R + c.G + c.B < 90);
 
     private Screenshot Shot(ProgramRun run, string name, TimeSpan? settle = null)
@@ -144,28 +144,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
         Thread.Sleep(60);
     }
 
-    private static int Changed(Screenshot a, Screenshot b, Region r)
-    {
-        var n = 0;
-        for (var y = r.Y0; y < r.Y1; y++)
-        for (var x = r.X0; x < r.X1; x++)
-        {
-            var (p, q) = (a[x, y], b[x, y]);
-            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-        }
-        return n;
-    }
 
-    private readonly record struct Region(int X0, int Y0, int X1, int Y1)
-    {
-        public int Area => (X1 - X0) * (Y1 - Y0);
-
-        public static Region Of(UiRect rect, float inset = 0f)
-        {
-            var r = rect.ScreenRect;
-            return new Region((int)(r.X + inset), (int)(r.Y + inset), (int)(r.X + r.Width - inset), (int)(r.Y + r.Height - inset));
-        }
-    }
 
     /// <summary>Where the menu's, the upgrade panel's, the showroom's and the battle's controls are on a 1280x720 screen, from the screens' own builders.</summary>
     private sealed class EconomyLayout
@@ -192,7 +171,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
                 var rows = menu.Upgrades.Characters;
                 var row = rows.Info.FindIndex(r => r.characterId == Rifleman);
                 RowPrice = Centre(rows.ClassButtons[row]);
-                RowCard = Region.Of(rows.Info[row].GetComponent<UiRect>()!, 4f);
+                RowCard = ScreenRegion.Of(rows.Info[row].GetComponent<UiRect>()!, -4f);
                 UpgradesClose = Centre(menu.Upgrades.Close);
                 UpgradeCharacters.ResetInstance();
 
@@ -200,10 +179,10 @@ public class EconomyEndToEndTests(VirtualScreen screen)
                 var room = PlayerSelectionScene.Build(roomWorld);
                 ShowroomPrice = Centre(room.Price);
                 ShowroomPlay = Centre(room.Play);
-                LockBadge = Region.Of(room.Screen.LockImage!.GetComponent<UiRect>()!, 6f);
+                LockBadge = ScreenRegion.Of(room.Screen.LockImage!.GetComponent<UiRect>()!, -6f);
                 var plinth = roomWorld.Find("Main Camera")!.GetComponent<Camera>()!;
                 var at = plinth.WorldToScreenPoint(PlayerSelectionScene.PlinthAt);
-                Plinth = new Region((int)at.X - 150, (int)at.Y - 260, (int)at.X + 150, (int)at.Y - 20);
+                Plinth = new ScreenRegion((int)at.X - 150, (int)at.Y - 260, (int)at.X + 150, (int)at.Y - 20);
                 var epic = GameMeta.EpicPositions(GameMeta.GetMetaList())[0];
                 EpicPrice = GameMeta.GetCharacterMeta(epic, 0)!.CharacterAttributes.GemsPrice;
                 LevelOnePrice = GameMeta.GetCharacterMeta(Rifleman, 1)!.CharacterAttributes.GemsPrice;
@@ -216,7 +195,7 @@ public class EconomyEndToEndTests(VirtualScreen screen)
                 camera.FieldOfView = BattlefieldCameras.FieldOfView;
                 var a = CellA(0, 0);
                 var b = CellA(9, 4);
-                GridA = new Region((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y));
+                GridA = new ScreenRegion((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y));
             }
             finally
             {
@@ -234,13 +213,13 @@ public class EconomyEndToEndTests(VirtualScreen screen)
         public Vector2 MenuUpgrades { get; }
         public Vector2 MenuEpic { get; }
         public Vector2 RowPrice { get; }
-        public Region RowCard { get; }
+        public ScreenRegion RowCard { get; }
         public Vector2 UpgradesClose { get; }
         public Vector2 ShowroomPrice { get; }
         public Vector2 ShowroomPlay { get; }
-        public Region LockBadge { get; }
-        public Region Plinth { get; }
-        public Region GridA { get; }
+        public ScreenRegion LockBadge { get; }
+        public ScreenRegion Plinth { get; }
+        public ScreenRegion GridA { get; }
         public int EpicPrice { get; }
         public int LevelOnePrice { get; }
 

@@ -33,8 +33,8 @@ public class PlacementEndToEndTests(VirtualScreen screen)
 
         var gridA = layout.Region(layout.CellA(0, 0), layout.CellA(9, 4));
         var gridB = layout.Region(layout.CellB(0, 0), layout.CellB(9, 4));
-        Assert.True(Changed(before, placed, gridA) > 1500, $"too little appeared on Team A's grid ({Changed(before, placed, gridA)} px)");
-        Assert.True(Changed(before, placed, gridB) > 150, $"too little appeared on Team B's grid ({Changed(before, placed, gridB)} px)");
+        Assert.True(placed.PixelsChangedFrom(before, gridA) > 1500, $"too little appeared on Team A's grid ({placed.PixelsChangedFrom(before, gridA)} px)");
+        Assert.True(placed.PixelsChangedFrom(before, gridB) > 150, $"too little appeared on Team B's grid ({placed.PixelsChangedFrom(before, gridB)} px)");
 
         input.Click(layout.Start);
         Thread.Sleep(TimeSpan.FromSeconds(5));
@@ -77,8 +77,8 @@ public class PlacementEndToEndTests(VirtualScreen screen)
 
         var gridA = layout.Region(layout.CellA(0, 0), layout.CellA(9, 4));
         var gridB = layout.Region(layout.CellB(0, 0), layout.CellB(9, 4));
-        Assert.True(Changed(before, placed, gridA) > 400, $"the taps placed nothing on Team A's grid ({Changed(before, placed, gridA)} px)");
-        Assert.True(Changed(before, placed, gridB) > 60, $"the taps placed nothing on Team B's grid ({Changed(before, placed, gridB)} px)");
+        Assert.True(placed.PixelsChangedFrom(before, gridA) > 400, $"the taps placed nothing on Team A's grid ({placed.PixelsChangedFrom(before, gridA)} px)");
+        Assert.True(placed.PixelsChangedFrom(before, gridB) > 60, $"the taps placed nothing on Team B's grid ({placed.PixelsChangedFrom(before, gridB)} px)");
 
         input.Tap(layout.Start);
         var deadline = DateTime.UtcNow.AddMinutes(3);
@@ -111,8 +111,8 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         input.Drag(layout.CellA(0, 1), layout.CellA(9, 1));
         var placed = shots.Take(run, "level-placement-army");
         var budget = layout.Label(canvas => canvas.TeamA_Price);
-        Assert.True(Changed(before, placed, budget) > 20, "the budget label did not change");
-        Assert.True(Changed(before, placed, gridA) > 400, "no army appeared on Team A's grid");
+        Assert.True(placed.PixelsChangedFrom(before, budget) > 20, "the budget label did not change");
+        Assert.True(placed.PixelsChangedFrom(before, gridA) > 400, "no army appeared on Team A's grid");
 
         input.Click(layout.Start);
         var deadline = DateTime.UtcNow.AddMinutes(3);
@@ -152,8 +152,8 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         input.Click(layout.UnitButton(0));
         input.DragHolding("Shift_L", layout.GrandCell(size, false, 0, 0), layout.GrandCell(size, false, rows - 1, columns - 1));
         var placed = shots.Take(run, "grand-armies", settle: TimeSpan.FromSeconds(8));
-        Assert.True(Changed(empty, placed, gridA) > 0.08 * gridA.Area, $"too little appeared on Team A's grand grid ({Changed(empty, placed, gridA)} px)");
-        Assert.True(Changed(empty, placed, gridB) > 0.08 * gridB.Area, $"too little appeared on Team B's grand grid ({Changed(empty, placed, gridB)} px)");
+        Assert.True(placed.PixelsChangedFrom(empty, gridA) > 0.08 * gridA.Area, $"too little appeared on Team A's grand grid ({placed.PixelsChangedFrom(empty, gridA)} px)");
+        Assert.True(placed.PixelsChangedFrom(empty, gridB) > 0.08 * gridB.Area, $"too little appeared on Team B's grand grid ({placed.PixelsChangedFrom(empty, gridB)} px)");
 
         input.Click(layout.Start);
         Thread.Sleep(TimeSpan.FromSeconds(20));
@@ -198,7 +198,7 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         var paused = shots.Take(run, "speed-paused");
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         var stillPaused = shots.Take(run, "speed-still-paused");
-        Assert.True(Changed(paused, stillPaused, field) < 50, $"the battlefield moved while paused ({Changed(paused, stillPaused, field)} px)");
+        Assert.True(stillPaused.PixelsChangedFrom(paused, field) < 50, $"the battlefield moved while paused ({stillPaused.PixelsChangedFrom(paused, field)} px)");
         input.Press("space");
         WaitFor(run, "Battle speed: 速度 4x", TimeSpan.FromSeconds(10), occurrence: 2);
 
@@ -253,16 +253,5 @@ public class PlacementEndToEndTests(VirtualScreen screen)
         return count;
     }
 
-    private static int Changed(Screenshot a, Screenshot b, ScreenRegion r)
-    {
-        var n = 0;
-        for (var y = r.Y0; y < r.Y1; y++)
-        for (var x = r.X0; x < r.X1; x++)
-        {
-            var (p, q) = (a[x, y], b[x, y]);
-            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-        }
-        return n;
-    }
 
 }

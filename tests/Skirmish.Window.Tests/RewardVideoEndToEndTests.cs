@@ -34,12 +34,12 @@ public class RewardVideoEndToEndTests(VirtualScreen screen)
 
             input.Click(layout.Video);
             var playing = shots.Take(run, "reel-playing", settle: TimeSpan.FromMilliseconds(1200));
-            Assert.True(Changed(menu, playing, layout.Play) > 0.5 * layout.Play.Area, "the menu's buttons still show over the reel");
-            Assert.True(Changed(menu, playing, layout.Countdown) > 150, "no countdown shows over the reel");
+            Assert.True(playing.PixelsChangedFrom(menu, layout.Play) > 0.5 * layout.Play.Area, "the menu's buttons still show over the reel");
+            Assert.True(playing.PixelsChangedFrom(menu, layout.Countdown) > 150, "no countdown shows over the reel");
             run.WaitForLogTimes(ReelWait, Watched, 1);
             var paid = shots.Take(run, "reel-watched", settle: TimeSpan.FromSeconds(1));
-            Assert.True(Changed(menu, paid, layout.Balance) > 80, "the balance did not change after the watched reel");
-            Assert.True(Changed(menu, paid, layout.Play) < 0.2 * layout.Play.Area, "the menu did not come back after the reel");
+            Assert.True(paid.PixelsChangedFrom(menu, layout.Balance) > 80, "the balance did not change after the watched reel");
+            Assert.True(paid.PixelsChangedFrom(menu, layout.Play) < 0.2 * layout.Play.Area, "the menu did not come back after the reel");
             Assert.Equal(Qor_MainMenu.VideoReward, StoredGems(data));
 
             input.Tap(layout.Video);
@@ -48,7 +48,7 @@ public class RewardVideoEndToEndTests(VirtualScreen screen)
             run.WaitForLogTimes(ReelWait, ClosedEarly, 1);
             Thread.Sleep(TimeSpan.FromSeconds(RewardReel.DefaultLength + 1f));
             var unpaid = shots.Take(run, "reel-closed");
-            Assert.True(Changed(paid, unpaid, layout.Balance) < 20, "the balance changed after a reel closed early");
+            Assert.True(unpaid.PixelsChangedFrom(paid, layout.Balance) < 20, "the balance changed after a reel closed early");
             Assert.Equal(1, ProgramRun.CountOf(run.Log, Watched));
             Assert.Equal(Qor_MainMenu.VideoReward, StoredGems(data));
 
@@ -65,17 +65,6 @@ public class RewardVideoEndToEndTests(VirtualScreen screen)
     private static int StoredGems(string data) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(data, Qor_SaveLoad.SaveFileName))).RootElement.GetProperty("Gems").GetInt32();
 
-    private static int Changed(Screenshot a, Screenshot b, ScreenRegion r)
-    {
-        var n = 0;
-        for (var y = r.Y0; y < r.Y1; y++)
-        for (var x = r.X0; x < r.X1; x++)
-        {
-            var (p, q) = (a[x, y], b[x, y]);
-            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-        }
-        return n;
-    }
 
     private static ScreenRegion Of(Component control, float inset = 0f)
     {

@@ -55,4 +55,17 @@ public sealed class Screenshot
     public static bool Grass((int R, int G, int B) c) => c.G > c.R + 15 && c.G > c.B + 25;
     public static bool TeamRed((int R, int G, int B) c) => c.R > 110 && c.R > c.G * 1.8 && c.R > c.B * 1.8;
     public static bool TeamBlue((int R, int G, int B) c) => c.B > 90 && c.B > c.R * 1.5 && c.B > c.G * 1.15;
+
+    /// <summary>How many pixels of the region differ from the earlier screenshot by more than a faint flicker.</summary>
+    internal int PixelsChangedFrom(Screenshot before, ScreenRegion region)
+    {
+        var n = 0;
+        for (var y = region.Y0; y < region.Y1; y++)
+        for (var x = region.X0; x < region.X1; x++)
+        {
+            var (p, q) = (before[x, y], this[x, y]);
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
+        }
+        return n;
+    }
 }

@@ -18,7 +18,7 @@ public class SettingsEndToEndTests(VirtualScreen screen)
     private static readonly string Artefacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "settings");
 
     // The top-left corner is open sky on the menu; the vignette darkens it most.
-    private static readonly Region Corner = new(0, 0, 30, 16);
+    private static readonly ScreenRegion Corner = new(0, 0, 30, 16);
 
     [Fact]
     public void Quality_and_post_processing_set_by_slow_clicks_and_taps_are_saved_and_survive_a_restart()
@@ -37,8 +37,8 @@ public class SettingsEndToEndTests(VirtualScreen screen)
                 input.Click(layout.SliderLow);
                 input.Tap(layout.PostToggle);
                 changed = Shot(run, "settings-changed");
-                Assert.True(Changed(before, changed, layout.ToggleBox) > layout.ToggleBox.Area / 4, "the post-processing switch did not turn on");
-                Assert.True(Changed(before, changed, layout.Slider) > 100, "the quality slider did not move to Low");
+                Assert.True(changed.PixelsChangedFrom(before, layout.ToggleBox) > layout.ToggleBox.Area / 4, "the post-processing switch did not turn on");
+                Assert.True(changed.PixelsChangedFrom(before, layout.Slider) > 100, "the quality slider did not move to Low");
 
                 input.Click(layout.Close);
                 var graded = Shot(run, "menu-graded");
@@ -57,8 +57,8 @@ public class SettingsEndToEndTests(VirtualScreen screen)
                 Assert.True(Mean(menu, Corner) < Mean(plainMenu, Corner) * 0.75, "after the restart the picture is not graded");
                 input.Click(layout.SettingsButton);
                 var reopened = Shot(again, "restart-settings");
-                Assert.True(Changed(changed, reopened, layout.ToggleBox) < layout.ToggleBox.Area / 10, "after the restart the post-processing switch is off");
-                Assert.True(Changed(changed, reopened, layout.Slider) < 60, "after the restart the slider is not at Low");
+                Assert.True(reopened.PixelsChangedFrom(changed, layout.ToggleBox) < layout.ToggleBox.Area / 10, "after the restart the post-processing switch is off");
+                Assert.True(reopened.PixelsChangedFrom(changed, layout.Slider) < 60, "after the restart the slider is not at Low");
                 Assert.Equal(0, again.Close());
                 Assert.DoesNotContain("modification detected", again.Log);
             }
@@ -78,7 +78,7 @@ public class SettingsEndToEndTests(VirtualScreen screen)
         return shot;
     }
 
-    private static double Mean(Screenshot shot, Region r)
+    private static double Mean(Screenshot shot, ScreenRegion r)
     {
         var sum = 0.0;
         for (var y = r.Y0; y < r.Y1; y++)
@@ -90,28 +90,7 @@ public class SettingsEndToEndTests(VirtualScreen screen)
         return sum / r.Area;
     }
 
-    private static int Changed(Screenshot a, Screenshot b, Region r)
-    {
-        var n = 0;
-        for (var y = r.Y0; y < r.Y1; y++)
-        for (var x = r.X0; x < r.X1; x++)
-        {
-            var (p, q) = (a[x, y], b[x, y]);
-            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-        }
-        return n;
-    }
 
-    private readonly record struct Region(int X0, int Y0, int X1, int Y1)
-    {
-        public int Area => (X1 - X0) * (Y1 - Y0);
-
-        public static Region Of(UiRect rect, float grow = 0f)
-        {
-            var r = rect.ScreenRect;
-            return new Region((int)(r.X - grow), (int)(r.Y - grow), (int)(r.X + r.Width + grow), (int)(r.Y + r.Height + grow));
-        }
-    }
 
     /// <summary>Where the main menu's settings controls are on a 1280x720 screen, from the menu's own builder.</summary>
     private sealed class SettingsLayout
@@ -134,8 +113,8 @@ public class SettingsEndToEndTests(VirtualScreen screen)
                 var slider = menu.Settings.Quality.GetComponent<UiRect>()!;
                 var track = slider.ScreenRect;
                 SliderLow = new Vector2(track.X + 3f, track.Y + track.Height / 2f);
-                Slider = Region.Of(slider, 14f);
-                ToggleBox = Region.Of(menu.Settings.PostProcessing.Checkmark!.GetComponent<UiRect>()!);
+                Slider = ScreenRegion.Of(slider, 14f);
+                ToggleBox = ScreenRegion.Of(menu.Settings.PostProcessing.Checkmark!.GetComponent<UiRect>()!);
                 PostToggle = Centre(menu.Settings.PostProcessing.GetComponent<UiRect>()!);
                 Close = Centre(menu.Settings.Close.GetComponent<UiRect>()!);
             }
@@ -150,8 +129,8 @@ public class SettingsEndToEndTests(VirtualScreen screen)
 
         public Vector2 SettingsButton { get; }
         public Vector2 SliderLow { get; }
-        public Region Slider { get; }
-        public Region ToggleBox { get; }
+        public ScreenRegion Slider { get; }
+        public ScreenRegion ToggleBox { get; }
         public Vector2 PostToggle { get; }
         public Vector2 Close { get; }
 
