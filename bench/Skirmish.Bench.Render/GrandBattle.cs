@@ -48,7 +48,7 @@ public static class GrandBattle
         var total = manager.TeamACount + manager.TeamBCount;
         var phases = new double[4];
         using var log = frameLog is null ? null : new StreamWriter(frameLog);
-        log?.WriteLine("frame_ms,draw_ms,step_ms,prepare_ms,show_ms,game_s,units,gen0,gen1,gen2");
+        log?.WriteLine("frame_ms,draw_ms,step_ms,prepare_ms,show_ms,game_s,units,gen0,gen1,gen2,instances,draw_calls,triangles,resident_mb");
         while (window.IsOpen && manager.TeamACount > 0 && manager.TeamBCount > 0 && world.Time.Time - start < MaxSeconds)
         {
             var (collections0, collections1, collections2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -58,7 +58,7 @@ public static class GrandBattle
             times.Add(clock.Elapsed.TotalMilliseconds);
             var p = window.LastPhases;
             log?.WriteLine(FormattableString.Invariant(
-                $"{times[^1]:F2},{p.Draw.TotalMilliseconds:F2},{p.Step.TotalMilliseconds:F2},{p.Prepare.TotalMilliseconds:F2},{p.Show.TotalMilliseconds:F2},{world.Time.TimeAsDouble - before:F4},{manager.TeamACount + manager.TeamBCount},{GC.CollectionCount(0) - collections0},{GC.CollectionCount(1) - collections1},{GC.CollectionCount(2) - collections2}"));
+                $"{times[^1]:F2},{p.Draw.TotalMilliseconds:F2},{p.Step.TotalMilliseconds:F2},{p.Prepare.TotalMilliseconds:F2},{p.Show.TotalMilliseconds:F2},{world.Time.TimeAsDouble - before:F4},{manager.TeamACount + manager.TeamBCount},{GC.CollectionCount(0) - collections0},{GC.CollectionCount(1) - collections1},{GC.CollectionCount(2) - collections2},{window.Renderer.LastInstances},{window.Renderer.LastDrawCalls},{window.Renderer.LastTriangles},{Environment.WorkingSet / 1048576}"));
             phases[0] += p.Draw.TotalMilliseconds;
             phases[1] += p.Step.TotalMilliseconds;
             phases[2] += p.Prepare.TotalMilliseconds;

@@ -24,6 +24,9 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private const int ChunkVertices = 65535;
     private const int ChunkIndices = ChunkVertices * 3;
 
+    /// <summary>Chunks are sized to what they hold, in powers of two from this many corners (and three indices for each).</summary>
+    private const int SmallestChunk = 1024;
+
     /// <summary>
     /// A chunk, how much of it this frame's filling used, and the layout it holds: which mesh, how many
     /// times. Texture coordinates and colours depend on the layout alone, so while a chunk keeps its
@@ -32,6 +35,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private sealed class Chunk(Mesh mesh)
     {
         public Mesh Mesh = mesh;
+        public readonly int CapacityVertices = mesh.VertexCount;
+        public readonly int CapacityIndices = mesh.TriangleCount * 3;
         public int Vertices;
         public int Indices;
         public (uint Mesh, int Instances) Layout;
@@ -89,7 +94,10 @@ internal sealed unsafe class MergedDrawer : IDisposable
         var instancesPerChunk = Math.Min(ChunkVertices / perInstance, ChunkIndices / indicesPer);
         var firstChunk = used;
         for (var first = 0; first < count; first += instancesPerChunk)
-            jobs.Add(new Job(Take(), source, transforms, first, Math.Min(instancesPerChunk, count - first)));
+        {
+            var n = Math.Min(instancesPerChunk, count - first);
+            jobs.Add(new Job(Take(n * perInstance, n * indicesPer), source, transforms, first, n));
+        }
         return firstChunk..used;
     }
 
@@ -146,20 +154,35 @@ internal sealed unsafe class MergedDrawer : IDisposable
         return (length, triangles);
     }
 
-    private Chunk Take()
+    /// <summary>
+    /// The next chunk, made larger when it cannot hold what is asked. The batches come in much the same
+    /// order each frame, so each place in the list settles on a size that fits its batch: a small batch
+    /// does not hold memory for 65,535 corners, in the renderer's copy too.
+    /// </summary>
+    private Chunk Take(int vertices, int indices)
     {
-        if (used == chunks.Count)
+        if (used == chunks.Count) chunks.Add(NewChunk(vertices, indices));
+        else if (chunks[used].CapacityVertices < vertices || chunks[used].CapacityIndices < indices)
         {
-            var mesh = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkIndices / 3 };
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            RL.UploadMesh(ref mesh, true);
-            chunks.Add(new Chunk(mesh));
+            var old = chunks[used];
+            RL.UnloadMesh(old.Mesh);
+            chunks[used] = NewChunk(Math.Max(vertices, old.CapacityVertices), Math.Max(indices, old.CapacityIndices));
         }
         return chunks[used++];
+    }
+
+    private static Chunk NewChunk(int vertices, int indices)
+    {
+        var corners = Math.Min(ChunkVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, SmallestChunk)));
+        var triangles = Math.Min(ChunkIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(indices, SmallestChunk * 3))) / 3;
+        var mesh = new Mesh { VertexCount = corners, TriangleCount = triangles };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        RL.UploadMesh(ref mesh, true);
+        return new Chunk(mesh);
     }
 
     private void FillChunk(Chunk chunk, Mesh source, Matrix4x4[] transforms, int first, int n)
