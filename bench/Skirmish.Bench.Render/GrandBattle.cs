@@ -83,7 +83,8 @@ public static class GrandBattle
         Console.WriteLine($"frame time from the first shot to the result over {frames.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps), worst {frames[^1]:F1} ms");
         var n = (double)frames.Length;
         Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
-        Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}; peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB");
+        var heap = GC.GetGCMemoryInfo();
+        Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}; peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB, of it the managed heap at the end {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)");
     }
 
     // Machines and aircraft in the front rows, foot soldiers behind them, cavalry at the back, facing the enemy across the middle.

@@ -9,7 +9,7 @@ namespace Skirmish.Engine.Raylib;
 /// world on the CPU and drawn in chunks of up to 65,535 corners. The software renderer pays a fixed
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
 /// Planning, filling and drawing are separate steps: the plan is made on the drawing thread, the
-/// filling runs on a worker while the previous picture is shown, and the drawing waits for it. The
+/// filling runs on workers while the previous picture is shown, and the drawing waits for it. The
 /// filling leaves out the triangles that face away from the viewer, and those too small to cover the
 /// centre of any pixel: the renderer would draw nothing for either, but only after paying for each one.
 /// </summary>
@@ -74,9 +74,6 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private Matrix4x4 worldToClip;
     private Vector2 halfViewport;
 
-    /// <summary>The filling's scratch: where the current instance's corners fall on screen, in pixels.</summary>
-    private readonly Vector2[] onScreen = new Vector2[MaxMeshVertices];
-
     /// <summary>Marks a corner behind the viewer: its triangles are left whole for the renderer to clip.</summary>
     private static readonly Vector2 Unprojected = new(float.NaN);
 
@@ -102,7 +99,7 @@ internal sealed unsafe class MergedDrawer : IDisposable
     }
 
     /// <summary>
-    /// Fills the planned chunks on a worker. It reads only the batches' matrices and the meshes' own
+    /// Fills the planned chunks on workers. It reads only the batches' matrices and the meshes' own
     /// memory and writes only the chunks' memory, none of which is touched again before <see cref="Finish"/>.
     /// </summary>
     public void StartFilling()
@@ -123,9 +120,13 @@ internal sealed unsafe class MergedDrawer : IDisposable
         }
     }
 
-    private void FillPlanned()
+    // Each job writes its own chunk, so they fill side by side.
+    private void FillPlanned() => Parallel.For(0, jobs.Count, FillJob);
+
+    private void FillJob(int index)
     {
-        foreach (var job in jobs) FillChunk(job.Chunk, job.Source, job.Transforms, job.First, job.Count);
+        var job = jobs[index];
+        FillChunk(job.Chunk, job.Source, job.Transforms, job.First, job.Count);
     }
 
     /// <summary>Uploads and draws chunks filled this frame; returns the draw calls it took and the triangles it kept.</summary>
@@ -194,6 +195,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
         var normals = (Vector3*)mesh.Normals;
         var srcPositions = (Vector3*)source.Vertices;
         var srcNormals = (Vector3*)source.Normals;
+        // Where the current instance's corners fall on screen, in pixels.
+        Span<Vector2> onScreen = stackalloc Vector2[vertices];
         var kept = 0;
         for (var k = 0; k < n; k++)
         {
