@@ -89,10 +89,12 @@ internal sealed class RaylibInput : IDisposable
             if (RL.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
             return;
         }
-        // Asked after the button events were read, so the position is at least as new as they are.
         buttonChanges.Clear();
         buttons.Read(buttonChanges);
-        var position = buttons.PointerOnScreen() - RL.GetWindowPosition();
+        // A press or release is placed where the X server says the pointer is, asked after the events were
+        // read so it is at least as new as they are. Asking takes two round trips to the server, which a
+        // loaded machine makes long, so frames without one take the position raylib last heard of.
+        var position = buttonChanges.Count > 0 ? buttons.PointerOnScreen() - RL.GetWindowPosition() : RL.GetMousePosition();
         input.PointerPosition = position;
         var inWindow = position.X >= 0f && position.Y >= 0f && position.X < RL.GetScreenWidth() && position.Y < RL.GetScreenHeight();
         foreach (var pressed in buttonChanges)
