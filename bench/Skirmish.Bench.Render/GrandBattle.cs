@@ -22,13 +22,14 @@ public static class GrandBattle
     private static readonly string[] Riders = ["Cavalryman", "Lancer"];
 
     /// <param name="frameLog">A CSV file to write every measured frame to (its phases, game time stepped, units left, collections), to find when the spikes come.</param>
-    public static void Run(int perSide, string? screenshots, string? frameLog)
+    /// <param name="steady">Each frame steps the world 1/60 s whatever it took, so every run fights the same battle and its frames compare like for like.</param>
+    public static void Run(int perSide, string? screenshots, string? frameLog, bool steady)
     {
         Log.WriteToStderr = false;
         var world = new World(seed: 11);
         world.Physics.MultiThreaded = true;
         // Uncapped, as the benchmark measures how long a frame takes.
-        using var window = new GameWindow(world, pacing: FramePacing.AsRequested);
+        using var window = new GameWindow(world, pacing: FramePacing.AsRequested) { SteadyFrameStep = steady ? 1f / 60f : null };
         using var ui = new UiOverlay();
         window.AddOverlay(ui);
         GameManager.Instance.Sandbox = true;

@@ -119,7 +119,7 @@ public sealed class GameWindow : IDisposable
         GpuSubmit.Flush();
         var drawn = Stopwatch.GetTimestamp();
 
-        World.Frame(Math.Min(RL.GetFrameTime(), MaxFrameStep));
+        World.Frame(SteadyFrameStep ?? Math.Min(RL.GetFrameTime(), MaxFrameStep));
         audio.Update();
         var stepped = Stopwatch.GetTimestamp();
         renderer?.Prepare(World);
@@ -129,6 +129,12 @@ public sealed class GameWindow : IDisposable
         LastPhases = new FramePhases(Stopwatch.GetElapsedTime(start, drawn), Stopwatch.GetElapsedTime(drawn, stepped),
             Stopwatch.GetElapsedTime(stepped, prepared), Stopwatch.GetElapsedTime(prepared));
     }
+
+    /// <summary>
+    /// Seconds handed to the world each frame in place of the real frame time: a benchmark that must fight
+    /// the same battle on every run, however long its frames take; none follows real time.
+    /// </summary>
+    public float? SteadyFrameStep { get; set; }
 
     /// <summary>Where the last frame's time went, for tuning.</summary>
     public FramePhases LastPhases { get; private set; }
