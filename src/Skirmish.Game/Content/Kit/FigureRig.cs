@@ -13,13 +13,13 @@ namespace Skirmish.Game.Content.Kit;
 /// </summary>
 public sealed class FigureRig : Component, IDeferredPose
 {
-    public Transform? Hips { get; set; }
-    public Transform? Torso { get; set; }
-    public Transform? Head { get; set; }
-    public Transform? ArmLeft { get; set; }
-    public Transform? ArmRight { get; set; }
-    public Transform? LegLeft { get; set; }
-    public Transform? LegRight { get; set; }
+    public Transform? Hips { get => hips; set => Tie(ref hips, value); }
+    public Transform? Torso { get => torso; set => Tie(ref torso, value); }
+    public Transform? Head { get => head; set => Tie(ref head, value); }
+    public Transform? ArmLeft { get => armLeft; set => Tie(ref armLeft, value); }
+    public Transform? ArmRight { get => armRight; set => Tie(ref armRight, value); }
+    public Transform? LegLeft { get => legLeft; set => Tie(ref legLeft, value); }
+    public Transform? LegRight { get => legRight; set => Tie(ref legRight, value); }
 
     /// <summary>Where a held weapon goes (child of the right arm).</summary>
     public Transform? WeaponSlot { get; set; }
@@ -32,6 +32,7 @@ public sealed class FigureRig : Component, IDeferredPose
 
     // Run-time state.
     private Animator? animator;
+    private Transform? hips, torso, head, armLeft, armRight, legLeft, legRight;
 
     /// <summary>The pose applied at the last late tick.</summary>
     public FigurePose Pose
@@ -67,13 +68,6 @@ public sealed class FigureRig : Component, IDeferredPose
         owedTime = animator.StateTime;
         owedLength = animator.CurrentDefinition?.Length ?? 1f;
         owed = true;
-        Owe(Hips);
-        Owe(Torso);
-        Owe(Head);
-        Owe(ArmLeft);
-        Owe(ArmRight);
-        Owe(LegLeft);
-        Owe(LegRight);
         Transform.PoseDeferred();
     }
 
@@ -84,7 +78,14 @@ public sealed class FigureRig : Component, IDeferredPose
         Apply(FigurePoses.Evaluate(owedState, owedTime, owedLength));
     }
 
-    private void Owe(Transform? joint) => joint?.DeferPoseTo(this);
+    // A joint settles the owed pose before it is used; one no longer posed is untied, after the pose it was owed.
+    private void Tie(ref Transform? joint, Transform? value)
+    {
+        Settle();
+        joint?.DeferPoseTo(null);
+        joint = value;
+        joint?.DeferPoseTo(this);
+    }
 
     private bool SkipsThisTick()
     {
