@@ -42,10 +42,8 @@ public sealed class ExactReplayTests
         },
         {
             "mixed",
-            "ended at frame 4135, German Wins, 0 v 5 left; " +
-            "survivors: B21 Fighter (9.81, 34.31); " +
-            "B23 Zeplin (9.15, -32.89); " +
-            "B24 Carrier (-23.73, 9.93)"
+            "ended at frame 5105, German Wins, 0 v 1 left; " +
+            "survivors: B24 Carrier (-9.72, 5.10)"
         },
     };
 
