@@ -44,8 +44,9 @@ public sealed class BattleWatch(HeadlessBattle battle)
                 (0, 0) => BattleWinner.Draw,
                 _ => BattleWinner.None,
             };
-            // When the last units of both sides fall together, the first outcome declared stands; a level may also be decided with both standing, by its countdown.
-            var decidedStanding = expected == BattleWinner.None && battle.Setup.Level is not null;
+            // When the last units of both sides fall together, the first outcome declared stands; a battle may also be decided
+            // with both standing: a level by its countdown, any battle once neither side can harm the other (a draw in Sandbox).
+            var decidedStanding = expected == BattleWinner.None && (battle.Setup.Level is not null || result.Winner == BattleWinner.Draw);
             if (expected != BattleWinner.Draw && !decidedStanding && result.Winner != expected) Fail($"declared {result.Winner} with {result.TeamA.Count} v {result.TeamB.Count} standing");
             if (result.Decisions != 1) Fail($"the end was declared {result.Decisions} times");
         }

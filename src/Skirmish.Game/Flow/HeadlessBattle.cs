@@ -78,8 +78,8 @@ public sealed class HeadlessBattle : IDisposable
 
     public float SecondsSinceStart => Math.Max(0, FramesSinceStart) * Host.FrameDelta;
 
-    /// <summary>Whether one side has been wiped out since the start, or the level was decided otherwise (its countdown ran out).</summary>
-    public bool IsOver => Started && (Manager.TeamACount == 0 || Manager.TeamBCount == 0 || Controller.LevelChecks.Count > 0);
+    /// <summary>Whether one side has been wiped out since the start, or the battle was decided otherwise (neither side can harm the other, a level's countdown ran out).</summary>
+    public bool IsOver => Started && (Manager.TeamACount == 0 || Manager.TeamBCount == 0 || Manager.BattleDecided || Controller.LevelChecks.Count > 0);
 
     /// <summary>Places a catalogue entry at one of its levels, with that level's statistics, for a team.</summary>
     public NPCBehaviour Place(BattleUnit unit, NPCTeams team)

@@ -238,7 +238,10 @@ public sealed partial class NPCBehaviour : Component
         var euler = Self.EulerAngles;
         var yaw = StepYaw(euler.Y, toTarget, Time.DeltaTime * lookAtSpeed);
         if (yaw != euler.Y || euler.X != 0f || euler.Z != 0f) Self.Rotation = MathEx.Euler(0f, yaw, 0f);
-        angleToTarget = toTarget.LengthSquared() < 1e-12f ? 1f : Vector3.Dot(Vector3.Normalize(toTarget), Self.Forward);
+        // The aim node turns only about the vertical, so facing is judged on the ground plane: a target high
+        // above or straight below is faced once the heading points at it, not never.
+        var level = new Vector3(toTarget.X, 0f, toTarget.Z);
+        angleToTarget = level.LengthSquared() < 1e-12f ? 1f : Vector3.Dot(Vector3.Normalize(level), Self.Forward);
         return angleToTarget;
     }
 

@@ -48,6 +48,7 @@ public sealed partial class NPCManager
         TeamBTotal = TeamBCount;
         game.isPlacing = false;
         HudSystem?.SetActive(false);
+        Decide(null);
     }
 
     public void StartBattleForMainMenu() => StartEveryUnit();
@@ -64,21 +65,29 @@ public sealed partial class NPCManager
     {
         Show(CurrentTeamA, TeamACount);
         Show(CurrentTeamB, TeamBCount);
+        Decide(trans);
+    }
+
+    // Decides the battle once one side is wiped out, or once neither side has a unit left that could ever
+    // harm the other (two medics would otherwise face each other for good). The last to fall gets the camera.
+    private void Decide(NPCBehaviour? trans)
+    {
         // The menu's demonstration reports to no one; and the first outcome of a battle is its result.
-        if (forMainMenu || battleDecided) return;
+        if (forMainMenu || BattleDecided) return;
         var game = GameManager.Instance;
         var a = TeamACount;
         var b = TeamBCount;
-        if (a > 0 && b > 0) return;
-        battleDecided = true;
+        var harmless = a > 0 && b > 0;
+        if (harmless && (CanHarm(TeamA_NPC, TeamB_NPC) || CanHarm(TeamB_NPC, TeamA_NPC))) return;
+        BattleDecided = true;
         if (game.Sandbox)
         {
             game.Prefab_to_Instantiate = null;
             game.TaskComplete();
             GrantSandboxCoins();
-            ActivateActionCam(trans.Transform);
+            if (trans is not null) ActivateActionCam(trans.Transform);
             Victory();
-            var (logLine, resultLine) = a == b ? ("DRAW", "DRAW") : a == 0 ? ("TeamBWin", "German Wins") : ("TEAmAwin", "Soviet Wins");
+            var (logLine, resultLine) = a == b || harmless ? ("DRAW", "DRAW") : a == 0 ? ("TeamBWin", "German Wins") : ("TEAmAwin", "Soviet Wins");
             Log.Info(logLine);
             if (SandBoxWinText is not null) SandBoxWinText.Text = resultLine;
             return;
@@ -87,16 +96,35 @@ public sealed partial class NPCManager
         {
             game.Prefab_to_Instantiate = null;
             game.TaskComplete();
-            if (trans.Team == NPCTeams.TeamB) ActivateActionCam(trans.Transform);
+            if (trans?.Team == NPCTeams.TeamB) ActivateActionCam(trans.Transform);
             Victory();
         }
-        else if (a == 0)
+        else
         {
+            // A level is won by wiping its army out; an army that can no longer harm it has lost, and may try again.
             game.Prefab_to_Instantiate = null;
             game.GameLoose(1);
-            if (trans.Team == NPCTeams.TeamA) ActivateActionCam(trans.Transform);
+            if (trans?.Team == NPCTeams.TeamA) ActivateActionCam(trans.Transform);
             Defeat();
         }
+    }
+
+    // Whether a living unit of the team runs a machine with a weapon that can strike a living enemy:
+    // a healer strikes no one, and a melee weapon never an aircraft, which its target search passes over.
+    private static bool CanHarm(List<NPCs> team, List<NPCs> enemies)
+    {
+        var groundEnemy = false;
+        foreach (var enemy in enemies)
+            if (enemy.AI.IsAlive() && !IsAircraft(enemy.AI)) groundEnemy = true;
+        foreach (var record in team)
+        {
+            var unit = record.AI;
+            if (!unit.IsAlive() || NPCMachine.For(unit.NPC_BehaviourType, unit.NPC_Weapon.Weapon) is null) continue;
+            var weapon = unit.NPC_Weapon.Weapon;
+            if (weapon == NPCWeapons.HEALER || (weapon == NPCWeapons.MELEE && !groundEnemy)) continue;
+            return true;
+        }
+        return false;
     }
 
     // The coins are saved at once, so quitting right after the battle cannot lose them.

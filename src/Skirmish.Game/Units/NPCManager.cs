@@ -77,7 +77,8 @@ public sealed partial class NPCManager : Component
     public int TeamBCount;
     public int TeamATotal;
     public int TeamBTotal;
-    private bool battleDecided;
+    /// <summary>Whether the end of this battle has been declared; the first outcome stands.</summary>
+    public bool BattleDecided { get; private set; }
 
 
     /// <summary>Forgets the scene's manager (a test starts a new world).</summary>

@@ -53,6 +53,7 @@ public sealed class NPCMovement : Component
 
     public void StepMovement()
     {
+        if (rb.IsAlive() && !rb.UseGravity && !rb.IsKinematic) HoldHeight();
         if (!CanMove || !rb.IsAlive()) return;
         var dt = Time.DeltaTime;
         if (target.IsAlive())
@@ -80,6 +81,14 @@ public sealed class NPCMovement : Component
             rb.UseGravity = true;
             rb.MovePosition(Transform.Position - Transform.Up * (dt * MoveUp));
         }
+    }
+
+    // In the air only the climb and the descent change a flier's height: a knock off a deck or from another
+    // aircraft would otherwise carry it up for good, out of the reach of its own weapons and of everyone else's.
+    private void HoldHeight()
+    {
+        var velocity = rb!.Velocity;
+        if (velocity.Y != 0f) rb.Velocity = velocity with { Y = 0f };
     }
 
     public void MoveTrack()

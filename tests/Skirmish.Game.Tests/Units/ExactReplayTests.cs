@@ -42,8 +42,8 @@ public sealed class ExactReplayTests
         },
         {
             "mixed",
-            "ended at frame 5905, German Wins, 0 v 2 left; " +
-            "survivors: B24 Carrier (-20.53, -1.20)"
+            "ended at frame 5105, German Wins, 0 v 1 left; " +
+            "survivors: B24 Carrier (-9.72, 5.10)"
         },
     };
 

@@ -23,13 +23,18 @@ public sealed class SoakTests
     }
 
     // Each seed once broke an invariant: shots circling the fallen, a shell left resting, a fallen machine's fire
-    // never put out, the end declared twice with the coins paid twice.
+    // never put out, the end declared twice with the coins paid twice; a fighter hovering over an armoured car and a
+    // zeppelin over a fallen tank, neither able to face what lay below it, held 264 and 386 to the time cap; in 834
+    // carrier aircraft knocked about in the air drifted up beyond every weapon's reach.
     [Theory]
     [InlineData(2, 20)]
     [InlineData(17, 20)]
     [InlineData(40, 20)]
     [InlineData(1001, 60)]
     [InlineData(1156, 60)]
+    [InlineData(264, SoakBattle.MaxArmy)]
+    [InlineData(386, SoakBattle.MaxArmy)]
+    [InlineData(834, SoakBattle.MaxArmy)]
     public void A_battle_that_once_broke_an_invariant_replays_alone_and_holds_them_all(int seed, int maxArmy)
     {
         var outcome = SoakBattle.Fight(seed, maxArmy);
