@@ -12,10 +12,12 @@ using Skirmish.Game.Units;
 
 // A headless Sandbox battle of 500 against 500 melee and ranged units, run to its end;
 // with --mixed, 300 against 300 of every kind (foot, machines, aircraft, ships) in turn.
-// With --exact the physics runs on one thread, so the battle repeats exactly and ends with a fingerprint to compare.
+// With --exact the physics solves in a fixed order, so the battle repeats exactly and ends with a fingerprint
+// to compare; --one-thread also keeps it on one thread, as the tests do, which gives the same fingerprint.
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 var mixed = args.Contains("--mixed");
-var exact = args.Contains("--exact");
+var oneThread = args.Contains("--one-thread");
+var exact = oneThread || args.Contains("--exact");
 var kinds = mixed ? [.. UnitTemplates.Names, UnitTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
 var spacing = mixed ? 4.5f : 1.6f;
 var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : mixed ? 300 : 500;
@@ -25,7 +27,7 @@ var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.Invari
 
 Log.WriteToStderr = false;
 var phases = new PhaseClock();
-using var battle = new HeadlessBattle(new BattleSetup(Seed: 42) { GroundSize = 600f, MultiThreadedPhysics = !exact, MaxSeconds = maxSeconds }, phases.AttachFirst);
+using var battle = new HeadlessBattle(new BattleSetup(Seed: 42) { GroundSize = 600f, MultiThreadedPhysics = !oneThread, RepeatablePhysics = exact, MaxSeconds = maxSeconds }, phases.AttachFirst);
 var (world, host, manager) = (battle.World, battle.Host, battle.Manager);
 phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
@@ -55,7 +57,7 @@ var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
 var simulated = result.Seconds;
 var searches = manager.SearchCount - searchesBefore;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} ({(mixed ? $"{kinds.Length} kinds in turn" : "half melee, half ranged")}); figures {(posed ? "posed" : "not posed")}; physics {(exact ? "on one thread, exact" : "on several threads")}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} ({(mixed ? $"{kinds.Length} kinds in turn" : "half melee, half ranged")}); figures {(posed ? "posed" : "not posed")}; physics {(oneThread ? "on one thread" : "on several threads")}{(exact ? ", in a fixed order (exact)" : "")}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(result.Ended ? "yes" : "no, time cap")}; left A {result.TeamA.Count}, B {result.TeamB.Count}; result \"{manager.SandBoxWinText?.Text}\""));
 if (exact) Console.WriteLine($"fingerprint: {Fingerprint()}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));

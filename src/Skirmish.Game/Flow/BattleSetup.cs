@@ -25,8 +25,11 @@ public sealed record BattleSetup(int Seed)
 
     public float GroundSize { get; init; } = 400f;
 
-    /// <summary>Solves physics on several threads: faster for one huge battle, but not repeatable step by step.</summary>
+    /// <summary>Solves physics on several threads: faster for one huge battle, but not repeatable step by step unless <see cref="RepeatablePhysics"/>.</summary>
     public bool MultiThreadedPhysics { get; init; }
+
+    /// <summary>Solves in a fixed order on every thread, so the battle repeats step for step as on one thread.</summary>
+    public bool RepeatablePhysics { get; init; }
 
     public bool Sandbox => Level is null;
 

@@ -40,6 +40,7 @@ public sealed class HeadlessBattle : IDisposable
         using var log = Log.Capture();
         World = new World(setup.Seed, Storage);
         World.Physics.MultiThreaded = setup.MultiThreadedPhysics;
+        World.Physics.Repeatable = setup.RepeatablePhysics;
         Host = new Host(World);
         beforeGround?.Invoke(World);
         var controller = World.CreateObject("GameController");

@@ -18,11 +18,13 @@ public sealed partial class NPCManager
 
     /// <summary>
     /// The nearest enemy whose attackers counter is at most the searcher's team size, taken in
-    /// passes of a rising counter bar. One look at every enemy notes its distance and counter; a
-    /// pass can then only pick enemies nearer than the best so far, and after a pass that ran to the
-    /// end those are the ones the new bar lets in, so each pass visits the enemies of its own counter
-    /// (and those a melee searcher's aircraft cut short). The choices, and the attackers recorded on
-    /// the way, are those of the word-for-word passes.
+    /// passes of a rising counter bar. One look at every enemy notes its distance and counter. A pass
+    /// picks only enemies nearer than the best so far, and that best is the nearest of the lower
+    /// counters, so the enemies picked are found in one more look (<see cref="FindPicks"/>). When one
+    /// of them is gone, or is an aircraft a melee searcher stops at, the passes are taken one by one:
+    /// after a pass that ran to the end, the enemies the new bar lets in are the only ones it can pick,
+    /// so each pass visits the enemies of its own counter (and those an aircraft cut short). The
+    /// choices, and the attackers recorded on the way, are those of the word-for-word passes.
     /// </summary>
     public Transform? SearchForTargetNPC(List<NPCs> Attackers, List<NPCs> Targets_POI, Vector3 CurrentPos, NPCBehaviour Attacker_NPC)
     {
@@ -32,15 +34,35 @@ public sealed partial class NPCManager
         var count = Gather(Targets_POI, CurrentPos, Attacker_NPC, lastPass);
         if (count < 0) return LiteralPasses(Attackers, Targets_POI, CurrentPos, Attacker_NPC, meleeSearcher);
         if (count == 0) return null;
-        var buckets = SortByCounter(count, lastPass);
+        var highest = HighestCounter(count);
+        var picks = FindPicks(count, highest);
+        if (PicksStand(picks, Targets_POI, meleeSearcher))
+        {
+            Transform? chosen = null;
+            for (var k = 0; k < picks; k++)
+            {
+                var e = Targets_POI[listIndex[pickSlots[k]]];
+                chosen = e.AITransform;
+                Attacker_NPC.TargetAI_B = e.AI;
+                Attacker_NPC.TargetAI_T = e.AITransform;
+                Attacker_NPC.AssignAttacker(e.AITransform, e.AI);
+            }
+            return chosen;
+        }
+        return PassByPass(Targets_POI, Attacker_NPC, meleeSearcher, lastPass, count, highest);
+    }
+
+    private Transform? PassByPass(List<NPCs> Targets_POI, NPCBehaviour Attacker_NPC, bool meleeSearcher, int lastPass, int count, int highest)
+    {
+        SortByCounter(count, highest);
 
         var best = float.PositiveInfinity;
         Transform? result = null;
         var carried = 0;
-        var pass = NextFilledBar(-1, buckets);
+        var pass = NextFilledBar(-1, highest);
         while (pass <= lastPass && pass >= 0)
         {
-            var (eligible, start, end) = Eligible(carried, pass, buckets);
+            var (eligible, start, end) = Eligible(carried, pass, highest);
             carried = 0;
             var cutAt = -1;
             for (var k = start; k < end; k++)
@@ -48,7 +70,7 @@ public sealed partial class NPCManager
                 var slot = eligible[k];
                 SearchChecks++;
                 var d = distances[slot];
-                if (d >= best) continue;
+                if (!(d < best)) continue;
                 var e = Targets_POI[listIndex[slot]];
                 if (!e.AITransform.IsAlive() || !e.AI.IsAlive()) continue;
                 best = d;
@@ -64,7 +86,7 @@ public sealed partial class NPCManager
             }
             if (cutAt < 0)
             {
-                pass = NextFilledBar(pass, buckets);
+                pass = NextFilledBar(pass, highest);
                 continue;
             }
             // The enemies after the aircraft were not looked at; the next bar meets them again.
@@ -82,6 +104,9 @@ public sealed partial class NPCManager
     private int[] merged = new int[64];
     private int[] carry = new int[64];
     private int[] bucketStart = new int[64];
+    private float[] barOf = new float[64];
+    private int[] pickSlots = new int[64];
+    private int[] pickCounters = new int[64];
 
     /// <summary>
     /// Notes, in list order, every enemy that a bar can let in: its list index, squared distance and
@@ -101,6 +126,8 @@ public sealed partial class NPCManager
             byCounter = new int[size];
             merged = new int[size];
             carry = new int[size];
+            pickSlots = new int[size];
+            pickCounters = new int[size];
         }
         SearchChecks += targets.Count;
         var index = targets == TeamA_NPC ? TeamAIndex : targets == TeamB_NPC ? TeamBIndex : null;
@@ -120,11 +147,67 @@ public sealed partial class NPCManager
         return count;
     }
 
-    /// <summary>Orders the noted enemies by counter, in list order within one counter; gives the highest counter.</summary>
-    private int SortByCounter(int count, int lastPass)
+    private int HighestCounter(int count)
     {
         var highest = 0;
         for (var k = 0; k < count; k++) highest = Math.Max(highest, counters[k]);
+        return highest;
+    }
+
+    /// <summary>
+    /// The enemies the passes pick, in the order they pick them, if every enemy nearer than the best
+    /// sets the best: the pass of counter c begins with the nearest of the counters below c as its
+    /// best, and in list order picks each of its own enemies nearer than the best so far. Gives how
+    /// many, in <see cref="pickSlots"/>.
+    /// </summary>
+    private int FindPicks(int count, int highest)
+    {
+        if (barOf.Length < highest + 1) barOf = new float[Math.Max(highest + 1, barOf.Length * 2)];
+        Array.Fill(barOf, float.PositiveInfinity, 0, highest + 1);
+        for (var k = 0; k < count; k++)
+            if (distances[k] < barOf[counters[k]]) barOf[counters[k]] = distances[k];
+        var below = float.PositiveInfinity;
+        for (var c = 0; c <= highest; c++)
+        {
+            var nearest = barOf[c];
+            barOf[c] = below;
+            if (nearest < below) below = nearest;
+        }
+        SearchChecks += count;
+        var picks = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var c = counters[k];
+            if (!(distances[k] < barOf[c])) continue;
+            barOf[c] = distances[k];
+            // Picks arrive in list order; the passes take them by counter, keeping list order within one.
+            var at = picks++;
+            while (at > 0 && pickCounters[at - 1] > c)
+            {
+                pickSlots[at] = pickSlots[at - 1];
+                pickCounters[at] = pickCounters[at - 1];
+                at--;
+            }
+            pickSlots[at] = k;
+            pickCounters[at] = c;
+        }
+        return picks;
+    }
+
+    // A pick that is gone would not have set the best, and an aircraft ends a melee searcher's pass: then the passes are taken one by one.
+    private bool PicksStand(int picks, List<NPCs> targets, bool meleeSearcher)
+    {
+        for (var k = 0; k < picks; k++)
+        {
+            var e = targets[listIndex[pickSlots[k]]];
+            if (!e.AITransform.IsAlive() || !e.AI.IsAlive() || (meleeSearcher && IsAircraft(e.AI))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Orders the noted enemies by counter, in list order within one counter.</summary>
+    private void SortByCounter(int count, int highest)
+    {
         if (bucketStart.Length < highest + 2) bucketStart = new int[Math.Max(highest + 2, bucketStart.Length * 2)];
         Array.Clear(bucketStart, 0, highest + 2);
         for (var k = 0; k < count; k++) bucketStart[counters[k] + 1]++;
@@ -132,7 +215,6 @@ public sealed partial class NPCManager
         for (var k = 0; k < count; k++) byCounter[bucketStart[counters[k]]++] = k;
         for (var c = highest; c > 0; c--) bucketStart[c] = bucketStart[c - 1];
         bucketStart[0] = 0;
-        return highest;
     }
 
     // The next bar above this one that lets a new counter in, or -1 when none is left.
@@ -173,7 +255,7 @@ public sealed partial class NPCManager
                 if (!e.AITransform.IsAlive()) continue;
                 SearchChecks++;
                 var d = Vector3.DistanceSquared(p, e.AITransform.Position);
-                if (d >= best || e.AI.CurrentAttackers > pass || !e.AI.IsAlive()) continue;
+                if (!(d < best) || e.AI.CurrentAttackers > pass || !e.AI.IsAlive()) continue;
                 best = d;
                 if (meleeSearcher && IsAircraft(e.AI)) break;
                 result = e.AITransform;

@@ -107,9 +107,23 @@ public sealed class HeadlessBattleTests
         Assert.Null(SaveData.Instance);
     }
 
-    private static string Fight(int seed)
+    [Fact]
+    public void A_battle_solved_on_several_threads_in_the_fixed_order_ends_exactly_as_on_one_thread()
     {
-        using var battle = new HeadlessBattle(Skirmish(seed));
+        // Big enough that, on a machine of several cores, the free order ends differently.
+        var crowd = Enumerable.Repeat(("Bayonet", 0), 60).Concat(Enumerable.Repeat(("Rifleman", 0), 60)).ToArray();
+        var setup = new BattleSetup(7) { TeamA = Army(NPCTeams.TeamA, crowd), TeamB = Army(NPCTeams.TeamB, crowd) };
+
+        var threaded = Fight(setup with { MultiThreadedPhysics = true, RepeatablePhysics = true });
+
+        Assert.Equal(Fight(setup), threaded);
+    }
+
+    private static string Fight(int seed) => Fight(Skirmish(seed));
+
+    private static string Fight(BattleSetup setup)
+    {
+        using var battle = new HeadlessBattle(setup);
         var r = battle.Run();
         return $"{r.Winner} after {r.Seconds:F2} s, errors {r.Errors.Count}; " +
                string.Join(" ", r.TeamA.Concat(r.TeamB).Select(s => $"{s.Name}:{s.Health:F2}"));
