@@ -12,8 +12,10 @@ using Skirmish.Game.Units;
 
 // A headless Sandbox battle of 500 against 500 melee and ranged units, run to its end;
 // with --mixed, 300 against 300 of every kind (foot, machines, aircraft, ships) in turn.
+// With --exact the physics runs on one thread, so the battle repeats exactly and ends with a fingerprint to compare.
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 var mixed = args.Contains("--mixed");
+var exact = args.Contains("--exact");
 var kinds = mixed ? [.. UnitTemplates.Names, UnitTemplates.EscortFighter] : new[] { "Bayonet", "Rifleman" };
 var spacing = mixed ? 4.5f : 1.6f;
 var perTeam = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : mixed ? 300 : 500;
@@ -23,7 +25,7 @@ var maxSeconds = numbers.Length > 1 ? float.Parse(numbers[1], CultureInfo.Invari
 
 Log.WriteToStderr = false;
 var phases = new PhaseClock();
-using var battle = new HeadlessBattle(new BattleSetup(Seed: 42) { GroundSize = 600f, MultiThreadedPhysics = true, MaxSeconds = maxSeconds }, phases.AttachFirst);
+using var battle = new HeadlessBattle(new BattleSetup(Seed: 42) { GroundSize = 600f, MultiThreadedPhysics = !exact, MaxSeconds = maxSeconds }, phases.AttachFirst);
 var (world, host, manager) = (battle.World, battle.Host, battle.Manager);
 phases.AttachLast(world);
 PlaceArmy(NPCTeams.TeamA, -30f, -1f);
@@ -53,8 +55,9 @@ var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
 var simulated = result.Seconds;
 var searches = manager.SearchCount - searchesBefore;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} ({(mixed ? $"{kinds.Length} kinds in turn" : "half melee, half ranged")}); figures {(posed ? "posed" : "not posed")}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"units: {perTeam} v {perTeam} ({(mixed ? $"{kinds.Length} kinds in turn" : "half melee, half ranged")}); figures {(posed ? "posed" : "not posed")}; physics {(exact ? "on one thread, exact" : "on several threads")}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(result.Ended ? "yes" : "no, time cap")}; left A {result.TeamA.Count}, B {result.TeamB.Count}; result \"{manager.SandBoxWinText?.Text}\""));
+if (exact) Console.WriteLine($"fingerprint: {Fingerprint()}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));
 using (var self = Process.GetCurrentProcess())
@@ -74,6 +77,20 @@ void PlaceArmy(NPCTeams team, float z0, float away)
         var at = new Vector3((i % columns - columns / 2f) * spacing, 0f, z0 + away * row * spacing);
         battle.PlaceTemplate(kinds[i % kinds.Length], team, at);
     }
+}
+
+// The end frame and every survivor's position, bit for bit: any change to one contact, choice or tick moves them.
+string Fingerprint()
+{
+    var hash = 14695981039346656037UL;
+    foreach (var record in manager.TeamA_NPC.Concat(manager.TeamB_NPC))
+    {
+        if (!record.AI.IsAlive()) continue;
+        var at = record.AITransform.Position;
+        foreach (var bits in new[] { BitConverter.SingleToInt32Bits(at.X), BitConverter.SingleToInt32Bits(at.Y), BitConverter.SingleToInt32Bits(at.Z) })
+            hash = (hash ^ (uint)bits) * 1099511628211UL;
+    }
+    return string.Create(CultureInfo.InvariantCulture, $"frame {battle.FramesSinceStart}, {result.TeamA.Count} v {result.TeamB.Count} left, positions {hash:x16}");
 }
 
 // Searches by random units of both sides on the battle as it stands, the game's and the literal passes on the same state.

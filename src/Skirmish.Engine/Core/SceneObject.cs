@@ -160,6 +160,9 @@ public sealed class SceneObject
     /// <summary>Bumped whenever a component is added or removed; lets the physics cache who listens to contacts.</summary>
     internal int ComponentVersion { get; private set; }
 
+    /// <summary>Routines and delayed calls the scheduler holds for this object's components, ended ones included until it lets them go.</summary>
+    internal int ScheduledCount { get; set; }
+
     internal void OnParentChanged() => RefreshActive();
 
     internal void RefreshActive()

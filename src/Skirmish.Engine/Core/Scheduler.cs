@@ -25,6 +25,7 @@ public sealed class Scheduler
             return routine;
         }
         routines.Add(routine);
+        owner.SceneObject.ScheduledCount++;
         Advance(routine);
         return routine;
     }
@@ -38,6 +39,7 @@ public sealed class Scheduler
 
     internal void StopAll(Component owner)
     {
+        if (!HasScheduled(owner.SceneObjectOrNull)) return;
         foreach (var r in routines)
             if (r.Owner == owner) r.IsRunning = false;
         routinesDirty = true;
@@ -45,6 +47,7 @@ public sealed class Scheduler
 
     internal void StopAllOn(SceneObject obj)
     {
+        if (!HasScheduled(obj)) return;
         foreach (var r in routines)
             if (r.Owner.SceneObjectOrNull == obj) r.IsRunning = false;
         foreach (var c in calls)
@@ -56,16 +59,19 @@ public sealed class Scheduler
     {
         if (action is null) return;
         calls.Add(new DelayedCall(owner, action, key, world.Time.TimeAsDouble + Math.Max(0f, delay), rate));
+        owner.SceneObject.ScheduledCount++;
     }
 
     internal void CancelInvoke(Component owner, string? key)
     {
+        if (!HasScheduled(owner.SceneObjectOrNull)) return;
         foreach (var c in calls)
             if (c.Owner == owner && (key is null || c.Key == key)) c.Alive = false;
     }
 
     internal bool IsInvoking(Component owner, string key)
     {
+        if (!HasScheduled(owner.SceneObjectOrNull)) return false;
         foreach (var c in calls)
             if (c.Alive && c.Owner == owner && c.Key == key) return true;
         return false;
@@ -110,13 +116,30 @@ public sealed class Scheduler
             else c.Alive = false;
             world.Safely(c.Owner, c.Key, c.Action);
         }
-        calls.RemoveAll(c => !c.Alive);
+        calls.RemoveAll(Dropped);
 
         if (routinesDirty)
         {
-            routines.RemoveAll(r => !r.IsRunning);
+            routines.RemoveAll(Ended);
             routinesDirty = false;
         }
+    }
+
+    // An object without routines or calls has none to stop: most objects a pool hands out and takes back have none.
+    private static bool HasScheduled(SceneObject? obj) => obj is null || obj.ScheduledCount > 0;
+
+    private static bool Dropped(DelayedCall c)
+    {
+        if (c.Alive) return false;
+        c.Owner.SceneObject.ScheduledCount--;
+        return true;
+    }
+
+    private static bool Ended(Routine r)
+    {
+        if (r.IsRunning) return false;
+        r.Owner.SceneObject.ScheduledCount--;
+        return true;
     }
 
     private static bool Runnable(Routine r) => r.Owner.IsAlive() && r.Owner.SceneObject.ActiveInHierarchy;

@@ -103,6 +103,33 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_and_calls_started_after_earlier_ones_ended_still_end_with_their_object()
+    {
+        using var t = new TestWorld();
+        var obj = t.World.CreateObject("ticker");
+        var ticker = obj.AddComponent<Ticker>();
+        var other = t.World.CreateObject("other").AddComponent<Ticker>();
+        ticker.StartRoutine(ticker.Nested());
+        ticker.Invoke(ticker.Count, 0.1f);
+        other.StartRoutine(other.Loop());
+        t.Host.Step(0.5f);
+        other.SceneObject.SetActive(false);
+        Assert.Equal([-1f, -2f, -3f], ticker.Ticks);
+        Assert.Equal(1, ticker.Calls);
+
+        ticker.StartRoutine(ticker.Loop());
+        ticker.InvokeRepeating(ticker.Count, 0.1f, 0.1f);
+        t.Host.Step(0.3f);
+        var ticks = ticker.Ticks.Count;
+        obj.SetActive(false);
+        obj.SetActive(true);
+        t.Host.Step(0.5f);
+
+        Assert.Equal(ticks, ticker.Ticks.Count);
+        Assert.Equal(4, ticker.Calls);
+    }
+
+    [Fact]
     public void Delayed_and_repeating_calls_by_name_land_on_time_and_cancel()
     {
         using var t = new TestWorld();
