@@ -6,13 +6,17 @@ using Skirmish.Engine.Raylib;
 
 // 1,000 animated soldiers of two sides at 1280x720: frame time of the whole loop (world frame, drawing, presenting),
 // seen from above the whole field and from among the front ranks, at the fullest render quality and at the cheapest.
-// --grand [units per side] [--shots folder]: a grand battle in the real battle scene, fought to its result.
+// --grand [units per side] [--shots folder] [--frames file.csv]: a grand battle in the real battle scene, fought to its result.
 if (args.Length > 0 && args[0] == "--grand")
 {
     var perSide = args.Length > 1 && int.TryParse(args[1], out var size) ? size : 1000;
-    var shotsAt = Array.IndexOf(args, "--shots");
-    GrandBattle.Run(perSide, shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null);
+    GrandBattle.Run(perSide, Option("--shots"), Option("--frames"));
     return;
+}
+string? Option(string name)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 }
 const int Figures = 1000;
 const int WarmupFrames = 120;

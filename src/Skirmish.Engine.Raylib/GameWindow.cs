@@ -29,8 +29,12 @@ public sealed class GameWindow : IDisposable
     public const int MinimumWidth = 800;
     public const int MinimumHeight = 600;
 
-    /// <summary>Longest frame step handed to the world, so a stall does not become a physics avalanche.</summary>
-    private const float MaxFrameStep = 0.1f;
+    /// <summary>
+    /// Longest frame step handed to the world (two or three physics ticks): a frame that ran long must
+    /// not be followed by one that runs more ticks and so takes longer still. Below 20 frames a second
+    /// the battle slows down rather than lurching from picture to picture.
+    /// </summary>
+    private const float MaxFrameStep = 0.05f;
 
     /// <summary>Frame rate used while the world asks for none, and for a display that does not tell its rate.</summary>
     private const int DefaultFrameRate = 60;

@@ -98,16 +98,18 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
         Assert.True(Ink(shot, r, c => c.G > c.R + 40 || c.R > c.G + 60) > r.Width * r.Height / 3, "the health bar is not drawn");
 
         var framing = Battle.World.FindObjectsOfType<FightFraming>().Single();
-        var fight = framing.ThickestFight(Battle.Manager);
-        Assert.NotNull(fight);
-        Battle.HoldKey("e", () => Vector3.Dot(camera.Forward, Vector3.Normalize(fight.Value - camera.Position)) < 0.6f, 600);
+        // Riflemen hit each other from range: the first hit may come before the sides meet.
+        Vector3? met = null;
+        Assert.True(Battle.FramesUntil(() => (met = framing.ThickestFight(Battle.Manager)) is not null, 1500), "the two sides never met");
+        var fight = met!.Value;
+        Battle.HoldKey("e", () => Vector3.Dot(camera.Forward, Vector3.Normalize(fight - camera.Position)) < 0.6f, 600);
         Battle.Frames(30);
         fight = framing.ThickestFight(Battle.Manager)!.Value;
         Battle.XDoTool("key f");
         Battle.Frames(60);
-        var looking = Vector3.Normalize(fight.Value - camera.Position);
+        var looking = Vector3.Normalize(fight - camera.Position);
         Assert.True(Vector3.Dot(camera.Forward, looking) > 0.97f, "F did not turn the camera to the fight");
-        Assert.InRange(Vector3.Distance(camera.Position, fight.Value), 20f, 40f);
+        Assert.InRange(Vector3.Distance(camera.Position, fight), 20f, 40f);
         Battle.Shot("battle-framed-fight");
     }
 

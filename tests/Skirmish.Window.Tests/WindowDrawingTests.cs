@@ -96,17 +96,26 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
             boxes.Add(ModelKit.Part(scene.Transform, "Crate", ModelKit.Box, new Vector3(-9.5f + i % 20, 0.5f, 2f + i / 20 * 3f), new Vector3(0.6f), green, new Vector3(0f, i * 9f, 0f)));
         try
         {
-            var shot = fixture.Shoot(orthographic ? "crowd-ortho" : "crowd");
+            AllDrawn(fixture.Shoot(orthographic ? "crowd-ortho" : "crowd"));
+
+            // The crowd outgrows the memory its merged mesh was given.
+            for (var i = 0; i < 160; i++)
+                boxes.Add(ModelKit.Part(scene.Transform, "Crate", ModelKit.Box, new Vector3(-9f + i % 20, 0.5f, 3.5f + i / 20 * 1.5f), new Vector3(0.6f), green, new Vector3(0f, i * 7f, 0f)));
+            AllDrawn(fixture.Shoot(orthographic ? "crowd-grown-ortho" : "crowd-grown"));
+        }
+        finally
+        {
+            world.DestroyNow(scene);
+        }
+
+        void AllDrawn(Screenshot shot)
+        {
             Assert.Equal(boxes.Count, fixture.Window.Renderer.LastMergedInstances);
             foreach (var box in boxes)
             {
                 var at = c.WorldToScreenPoint(box.Transform.Position);
                 Assert.Equal((0, 255, 0), shot[(int)at.X, (int)at.Y]);
             }
-        }
-        finally
-        {
-            world.DestroyNow(scene);
         }
     }
 

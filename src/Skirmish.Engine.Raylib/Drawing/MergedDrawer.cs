@@ -9,7 +9,7 @@ namespace Skirmish.Engine.Raylib;
 /// world on the CPU and drawn in chunks of up to 65,535 corners. The software renderer pays a fixed
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
 /// Planning, filling and drawing are separate steps: the plan is made on the drawing thread, the
-/// filling runs on a worker while the previous picture is shown, and the drawing waits for it. The
+/// filling runs on workers while the previous picture is shown, and the drawing waits for it. The
 /// filling leaves out the triangles that face away from the viewer, and those too small to cover the
 /// centre of any pixel: the renderer would draw nothing for either, but only after paying for each one.
 /// </summary>
@@ -24,6 +24,9 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private const int ChunkVertices = 65535;
     private const int ChunkIndices = ChunkVertices * 3;
 
+    /// <summary>Chunks are sized to what they hold, in powers of two from this many corners (and three indices for each).</summary>
+    private const int SmallestChunk = 1024;
+
     /// <summary>
     /// A chunk, how much of it this frame's filling used, and the layout it holds: which mesh, how many
     /// times. Texture coordinates and colours depend on the layout alone, so while a chunk keeps its
@@ -32,6 +35,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private sealed class Chunk(Mesh mesh)
     {
         public Mesh Mesh = mesh;
+        public readonly int CapacityVertices = mesh.VertexCount;
+        public readonly int CapacityIndices = mesh.TriangleCount * 3;
         public int Vertices;
         public int Indices;
         public (uint Mesh, int Instances) Layout;
@@ -69,9 +74,6 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private Matrix4x4 worldToClip;
     private Vector2 halfViewport;
 
-    /// <summary>The filling's scratch: where the current instance's corners fall on screen, in pixels.</summary>
-    private readonly Vector2[] onScreen = new Vector2[MaxMeshVertices];
-
     /// <summary>Marks a corner behind the viewer: its triangles are left whole for the renderer to clip.</summary>
     private static readonly Vector2 Unprojected = new(float.NaN);
 
@@ -89,12 +91,15 @@ internal sealed unsafe class MergedDrawer : IDisposable
         var instancesPerChunk = Math.Min(ChunkVertices / perInstance, ChunkIndices / indicesPer);
         var firstChunk = used;
         for (var first = 0; first < count; first += instancesPerChunk)
-            jobs.Add(new Job(Take(), source, transforms, first, Math.Min(instancesPerChunk, count - first)));
+        {
+            var n = Math.Min(instancesPerChunk, count - first);
+            jobs.Add(new Job(Take(n * perInstance, n * indicesPer), source, transforms, first, n));
+        }
         return firstChunk..used;
     }
 
     /// <summary>
-    /// Fills the planned chunks on a worker. It reads only the batches' matrices and the meshes' own
+    /// Fills the planned chunks on workers. It reads only the batches' matrices and the meshes' own
     /// memory and writes only the chunks' memory, none of which is touched again before <see cref="Finish"/>.
     /// </summary>
     public void StartFilling()
@@ -115,9 +120,13 @@ internal sealed unsafe class MergedDrawer : IDisposable
         }
     }
 
-    private void FillPlanned()
+    // Each job writes its own chunk, so they fill side by side.
+    private void FillPlanned() => Parallel.For(0, jobs.Count, FillJob);
+
+    private void FillJob(int index)
     {
-        foreach (var job in jobs) FillChunk(job.Chunk, job.Source, job.Transforms, job.First, job.Count);
+        var job = jobs[index];
+        FillChunk(job.Chunk, job.Source, job.Transforms, job.First, job.Count);
     }
 
     /// <summary>Uploads and draws chunks filled this frame; returns the draw calls it took and the triangles it kept.</summary>
@@ -146,20 +155,35 @@ internal sealed unsafe class MergedDrawer : IDisposable
         return (length, triangles);
     }
 
-    private Chunk Take()
+    /// <summary>
+    /// The next chunk, made larger when it cannot hold what is asked. The batches come in much the same
+    /// order each frame, so each place in the list settles on a size that fits its batch: a small batch
+    /// does not hold memory for 65,535 corners, in the renderer's copy too.
+    /// </summary>
+    private Chunk Take(int vertices, int indices)
     {
-        if (used == chunks.Count)
+        if (used == chunks.Count) chunks.Add(NewChunk(vertices, indices));
+        else if (chunks[used].CapacityVertices < vertices || chunks[used].CapacityIndices < indices)
         {
-            var mesh = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkIndices / 3 };
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            RL.UploadMesh(ref mesh, true);
-            chunks.Add(new Chunk(mesh));
+            var old = chunks[used];
+            RL.UnloadMesh(old.Mesh);
+            chunks[used] = NewChunk(Math.Max(vertices, old.CapacityVertices), Math.Max(indices, old.CapacityIndices));
         }
         return chunks[used++];
+    }
+
+    private static Chunk NewChunk(int vertices, int indices)
+    {
+        var corners = Math.Min(ChunkVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, SmallestChunk)));
+        var triangles = Math.Min(ChunkIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(indices, SmallestChunk * 3))) / 3;
+        var mesh = new Mesh { VertexCount = corners, TriangleCount = triangles };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        RL.UploadMesh(ref mesh, true);
+        return new Chunk(mesh);
     }
 
     private void FillChunk(Chunk chunk, Mesh source, Matrix4x4[] transforms, int first, int n)
@@ -171,6 +195,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
         var normals = (Vector3*)mesh.Normals;
         var srcPositions = (Vector3*)source.Vertices;
         var srcNormals = (Vector3*)source.Normals;
+        // Where the current instance's corners fall on screen, in pixels.
+        Span<Vector2> onScreen = stackalloc Vector2[vertices];
         var kept = 0;
         for (var k = 0; k < n; k++)
         {

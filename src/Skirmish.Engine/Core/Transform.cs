@@ -30,6 +30,7 @@ public sealed class Transform
     {
         get
         {
+            deferred?.Settle();
             // Remembered until any transform changes, so the parts of one figure read their shared chain once.
             var clock = changeClock;
             if (versionClock == clock) return version;
@@ -45,21 +46,39 @@ public sealed class Transform
     /// <summary>The stamp of the newest change to any transform: equal readings mean no transform anywhere changed in between.</summary>
     public static long NewestChange => Interlocked.Read(ref changeClock);
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get { deferred?.Settle(); return localPosition; }
+        set { deferred?.Settle(); localPosition = value; Touch(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get { deferred?.Settle(); return localRotation; }
+        set { deferred?.Settle(); localRotation = Quaternion.Normalize(value); Touch(); }
+    }
+
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
-    public Vector3 LocalEulerAngles { get => MathEx.ToEuler(localRotation); set => LocalRotation = MathEx.Euler(value); }
+    public Vector3 LocalEulerAngles { get => MathEx.ToEuler(LocalRotation); set => LocalRotation = MathEx.Euler(value); }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            deferred?.Settle();
+            return Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        get
+        {
+            deferred?.Settle();
+            return Parent is null ? localRotation : Parent.Rotation * localRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -114,6 +133,7 @@ public sealed class Transform
     /// <summary>Sets both at once as one change (the physics does this for every body each step).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        deferred?.Settle();
         localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
         localRotation = Quaternion.Normalize(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
         Touch();
@@ -121,7 +141,7 @@ public sealed class Transform
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathEx.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * MathEx.Euler(eulerDegrees);
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
@@ -185,6 +205,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
+        deferred?.Settle();
         Parent?.children.Remove(this);
         Parent = null;
         Touch();
@@ -192,6 +213,17 @@ public sealed class Transform
 
     private ITransformObserver? observer;
     private int observerTag;
+    private IDeferredPose? deferred;
+
+    /// <summary>
+    /// Ties this transform to an owner that may owe it a pose: the owner settles before this
+    /// transform's pose, version or world values are read or written, and so before any descendant's
+    /// world values are. One owner at a time; null unties it.
+    /// </summary>
+    public void DeferPoseTo(IDeferredPose? owner) => deferred = owner;
+
+    /// <summary>Counts a pose put off as a change: version memos and <see cref="NewestChange"/> move on as if it had been applied.</summary>
+    public static void PoseDeferred() => Interlocked.Increment(ref changeClock);
 
     /// <summary>
     /// Tells <paramref name="watcher"/> of every later change to this transform's own pose or parent,

@@ -10,7 +10,8 @@ namespace Skirmish.Engine;
 /// collision matrix, contacts delivered to components, and ray and sphere queries. Each step
 /// takes the poses game code gave the transforms, simulates, writes the bodies' poses back and
 /// then delivers the contacts that some component listens to, in the order the shapes were made.
-/// Single-threaded steps repeat exactly; multi-threaded ones are faster and may differ in detail.
+/// Single-threaded and repeatable steps repeat exactly; other multi-threaded ones are fastest and may
+/// differ in detail.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld
     private Jitter2.World? jitter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool multiThreaded;
+    private bool repeatable;
 
     internal PhysicsWorld()
     {
@@ -49,7 +51,21 @@ public sealed partial class PhysicsWorld
         set
         {
             multiThreaded = value;
-            if (jitter is not null) jitter.SolveMode = SolveModeFor(value);
+            if (jitter is not null) jitter.SolveMode = SolveMode;
+        }
+    }
+
+    /// <summary>
+    /// Solves in a fixed order even on several threads, so a seeded world repeats step for step as a
+    /// single-threaded one does (a recorded battle); slower than the free order of <see cref="MultiThreaded"/> alone.
+    /// </summary>
+    public bool Repeatable
+    {
+        get => repeatable;
+        set
+        {
+            repeatable = value;
+            if (jitter is not null) jitter.SolveMode = SolveMode;
         }
     }
 
@@ -99,11 +115,11 @@ public sealed partial class PhysicsWorld
         Gravity = gravity.ToJ(),
         BroadPhaseFilter = filter,
         NarrowPhaseFilter = filter,
-        SolveMode = SolveModeFor(multiThreaded),
+        SolveMode = SolveMode,
     };
 
     // Parallel solving is fastest in arbitrary order; single-threaded runs repeat exactly.
-    private static SolveMode SolveModeFor(bool parallel) => parallel ? SolveMode.Regular : SolveMode.Deterministic;
+    private SolveMode SolveMode => multiThreaded && !repeatable ? SolveMode.Regular : SolveMode.Deterministic;
 
     internal void Step(float dt)
     {

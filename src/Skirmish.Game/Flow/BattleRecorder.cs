@@ -6,7 +6,7 @@ namespace Skirmish.Game.Flow;
 
 /// <summary>
 /// Records the battle scene so it can be watched again: seeds the world's randomness, puts physics in
-/// its exact single-threaded mode (several threads would not repeat step for step), and keeps every
+/// its repeatable mode (on as many threads as it had), and keeps every
 /// frame's seconds and every unit placed or taken away until the battle is decided.
 /// </summary>
 public sealed class BattleRecorder : Component
@@ -14,7 +14,7 @@ public sealed class BattleRecorder : Component
     private readonly Dictionary<CellInfo, SceneObject?> occupants = [];
     private readonly List<(int Order, PlacementAction Action)> placed = [];
     private readonly Dictionary<NPCTeams, List<CellInfo>> grids = [];
-    private bool wasMultiThreaded;
+    private bool wasRepeatable;
 
     public BattleRecording Recording { get; private set; } = new(0, default);
 
@@ -28,15 +28,15 @@ public sealed class BattleRecorder : Component
 
     protected override void Awake()
     {
-        wasMultiThreaded = World.Physics.MultiThreaded;
-        World.Physics.MultiThreaded = false;
+        wasRepeatable = World.Physics.Repeatable;
+        World.Physics.Repeatable = true;
         World.FrameBegun += Keep;
     }
 
     protected override void OnDestroy()
     {
         World.FrameBegun -= Keep;
-        World.Physics.MultiThreaded = wasMultiThreaded;
+        World.Physics.Repeatable = wasRepeatable;
     }
 
     protected override void LateUpdate()

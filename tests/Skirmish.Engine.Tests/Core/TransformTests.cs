@@ -154,6 +154,52 @@ public class TransformTests
         Assert.False(watched.IsObservedBy(heard));
     }
 
+    [Fact]
+    public void A_put_off_pose_lands_before_anything_under_its_joint_is_read_or_its_joint_written()
+    {
+        var world = NewWorld();
+        var joint = world.CreateObject("joint").Transform;
+        var muzzle = world.CreateObject("muzzle", joint).Transform;
+        muzzle.LocalPosition = Vector3.UnitZ;
+        var pose = new OwedTurn(joint);
+        joint.DeferPoseTo(pose);
+        var newestBefore = Transform.NewestChange;
+
+        pose.Owe(90f);
+        Assert.NotEqual(newestBefore, Transform.NewestChange);
+        Assert.True(Vector3.Distance(Vector3.UnitX, muzzle.Position) < 1e-5f, $"muzzle at {muzzle.Position}");
+        var versionBefore = muzzle.Version;
+        pose.Owe(180f);
+        Assert.NotEqual(versionBefore, muzzle.Version);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, muzzle.Position) < 1e-5f, $"muzzle at {muzzle.Position}");
+
+        pose.Owe(90f);
+        joint.LocalRotation = Quaternion.Identity;
+        Assert.True(Vector3.Distance(Vector3.UnitZ, muzzle.Position) < 1e-5f, "the owed pose overwrote a later write");
+        Assert.Equal(3, pose.Applied);
+    }
+
+    /// <summary>Owes its joint a turn about Y, as a figure owes its joints the animation's pose.</summary>
+    private sealed class OwedTurn(Transform joint) : IDeferredPose
+    {
+        private float? owed;
+        public int Applied { get; private set; }
+
+        public void Owe(float yaw)
+        {
+            owed = yaw;
+            Transform.PoseDeferred();
+        }
+
+        public void Settle()
+        {
+            if (owed is not { } yaw) return;
+            owed = null;
+            Applied++;
+            joint.LocalRotation = MathEx.Euler(0f, yaw, 0f);
+        }
+    }
+
     private sealed class Heard : ITransformObserver
     {
         public List<int> Tags { get; } = [];

@@ -347,4 +347,24 @@ public class BodyMotionTests
         Assert.All(first, p => Assert.InRange(p.Y, 0.4f, 3.5f));
         if (!multiThreaded) Assert.Equal(first, Run());
     }
+
+    [Fact]
+    public void A_repeatable_heap_on_several_threads_lands_exactly_where_a_single_threaded_one_does()
+    {
+        Vector3[] Run(bool multiThreaded)
+        {
+            using var t = new TestWorld();
+            t.World.Physics.MultiThreaded = multiThreaded;
+            t.World.Physics.Repeatable = true;
+            PhysicsScene.Ground(t.World);
+            // Enough bodies touching at once for the step to be shared among threads; in the free order they land elsewhere.
+            var balls = new List<RigidBody>();
+            for (var i = 0; i < 600; i++)
+                balls.Add(PhysicsScene.Ball(t.World, new Vector3(i % 10 * 0.9f + i / 100 * 0.05f, 0.6f + i / 100 * 1.1f, i / 10 % 10 * 0.9f)));
+            t.Host.Step(2f);
+            return balls.Select(b => b.Position).ToArray();
+        }
+
+        Assert.Equal(Run(multiThreaded: false), Run(multiThreaded: true));
+    }
 }

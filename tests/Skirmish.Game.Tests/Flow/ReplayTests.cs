@@ -15,6 +15,8 @@ public sealed class ReplayTests
     public void Watch_again_replays_a_battle_placed_by_touch_with_uneven_frames_to_the_same_survivors_and_result()
     {
         using var field = new PlacementField(sandbox: true);
+        // On several threads, as the window steps it.
+        field.World.Physics.MultiThreaded = true;
         field.Host.FrameDelta = 0.013f;
         field.Press(field.ButtonOf(Rifleman));
         field.Drag([.. field.CellsA.Take(4)]);
