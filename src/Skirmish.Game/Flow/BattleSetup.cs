@@ -28,6 +28,12 @@ public sealed record BattleSetup(int Seed)
     /// <summary>Solves physics on several threads: faster for one huge battle, but not repeatable step by step.</summary>
     public bool MultiThreadedPhysics { get; init; }
 
+    /// <summary>
+    /// Leaves out a unit whose body would overlap one placed before it, as the placement grid refuses it:
+    /// big units drawn up closer than they stand would shove each other high into the air at the start.
+    /// </summary>
+    public bool RefuseOverlaps { get; init; }
+
     public bool Sandbox => Level is null;
 
     /// <summary>
