@@ -45,8 +45,10 @@ public sealed class BattleWatch(HeadlessBattle battle)
                 _ => BattleWinner.None,
             };
             // When the last units of both sides fall together, the first outcome declared stands; a battle may also be decided
-            // with both standing: a level by its countdown, any battle once neither side can harm the other (a draw in Sandbox).
-            var decidedStanding = expected == BattleWinner.None && (battle.Setup.Level is not null || result.Winner == BattleWinner.Draw);
+            // with both standing: a level by its countdown, any battle once neither side can harm the other (a draw in Sandbox),
+            // or once a side that cannot harm the other has given up the field after a quiet spell.
+            var decidedStanding = expected == BattleWinner.None
+                && (battle.Setup.Level is not null || result.Winner == BattleWinner.Draw || result.Seconds >= NPCManager.QuietSpell);
             if (expected != BattleWinner.Draw && !decidedStanding && result.Winner != expected) Fail($"declared {result.Winner} with {result.TeamA.Count} v {result.TeamB.Count} standing");
             if (result.Decisions != 1) Fail($"the end was declared {result.Decisions} times");
         }

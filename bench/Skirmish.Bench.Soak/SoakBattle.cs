@@ -19,7 +19,9 @@ public static class SoakBattle
     /// <summary>Simulated seconds after which an undecided battle counts as a failure.</summary>
     public const float TimeCap = 900f;
 
-    public static BattleSetup Setup(int seed, int maxArmy = MaxArmy)
+    /// <param name="refuseOverlaps">Leaves out units drawn up on top of one another, as the placement grid does; off replays
+    /// a battle as the soak first drew it, big units overlapping.</param>
+    public static BattleSetup Setup(int seed, int maxArmy = MaxArmy, bool refuseOverlaps = true)
     {
         var random = new Random(seed);
         var levels = LevelFile.Load(Resources.Default())?.Levels.Length ?? 0;
@@ -32,18 +34,19 @@ public static class SoakBattle
             TeamA = teamA,
             TeamB = levelArmy ? null : Army(random, NPCTeams.TeamB, Size(random, maxArmy)),
             MaxSeconds = TimeCap,
+            RefuseOverlaps = refuseOverlaps,
         };
     }
 
     /// <summary>Fights the battle of this seed to its end on the calling thread; the failures found, none when it held.</summary>
-    public static SoakOutcome Fight(int seed, int maxArmy = MaxArmy)
+    public static SoakOutcome Fight(int seed, int maxArmy = MaxArmy, bool refuseOverlaps = true)
     {
-        var setup = Setup(seed, maxArmy);
+        var setup = Setup(seed, maxArmy, refuseOverlaps);
         using var battle = new HeadlessBattle(setup);
         var watch = new BattleWatch(battle);
         var result = battle.Run(watch.AfterFrame);
         watch.AtEnd(result);
-        return new SoakOutcome(seed, setup.TeamA.Count, result.TeamBTotal, setup.Level, result, watch.Failures);
+        return new SoakOutcome(seed, result.TeamATotal, result.TeamBTotal, setup.Level, result, watch.Failures);
     }
 
     // Cubed, so that most battles are small and a few are huge.

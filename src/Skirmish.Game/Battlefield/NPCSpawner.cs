@@ -74,7 +74,6 @@ public sealed class NPCSpawner : Component
     public bool removal;
     public float tmptime;
     /// <summary>Footprints may touch by this much: a soldier's reach over the cell edge is no overlap.</summary>
-    private const float FootprintSlack = 0.3f;
 
     private readonly UnitFootprint footprint = new();
     private readonly Dictionary<string, Vector2> footprints = new(StringComparer.Ordinal);
@@ -354,9 +353,7 @@ public sealed class NPCSpawner : Component
         {
             var other = grid.GetChild(i).SceneObject.GetComponent<CellInfo>();
             if (other is null || other == cell || other.GetObjectOccupied() is not { } neighbour) continue;
-            var reach = half + footprint.HalfExtents(neighbour) - new Vector2(FootprintSlack);
-            var apart = other.Transform.Position - at;
-            if (MathF.Abs(apart.X) < reach.X && MathF.Abs(apart.Z) < reach.Y) return true;
+            if (UnitFootprint.Overlap(at, half, other.Transform.Position, footprint.HalfExtents(neighbour))) return true;
         }
         return false;
     }

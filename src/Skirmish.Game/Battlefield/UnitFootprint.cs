@@ -9,6 +9,9 @@ namespace Skirmish.Game.Battlefield;
 /// </summary>
 internal sealed class UnitFootprint
 {
+    /// <summary>How far two footprints may overlap: bodies that only brush each other settle without a shove.</summary>
+    public const float Slack = 0.3f;
+
     private readonly List<Collider> colliders = [];
 
     public Vector2 HalfExtents(SceneObject unit)
@@ -37,5 +40,13 @@ internal sealed class UnitFootprint
         }
         colliders.Clear();
         return half;
+    }
+
+    /// <summary>Whether two units, standing at these points with these half extents, overlap by more than the slack.</summary>
+    public static bool Overlap(Vector3 at, Vector2 half, Vector3 otherAt, Vector2 otherHalf)
+    {
+        var reach = half + otherHalf - new Vector2(Slack);
+        var apart = otherAt - at;
+        return MathF.Abs(apart.X) < reach.X && MathF.Abs(apart.Z) < reach.Y;
     }
 }

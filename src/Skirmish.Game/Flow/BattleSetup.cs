@@ -31,6 +31,12 @@ public sealed record BattleSetup(int Seed)
     /// <summary>Solves in a fixed order on every thread, so the battle repeats step for step as on one thread.</summary>
     public bool RepeatablePhysics { get; init; }
 
+    /// <summary>
+    /// Leaves out a unit whose body would overlap one placed before it, as the placement grid refuses it:
+    /// big units drawn up closer than they stand would shove each other high into the air at the start.
+    /// </summary>
+    public bool RefuseOverlaps { get; init; }
+
     public bool Sandbox => Level is null;
 
     /// <summary>

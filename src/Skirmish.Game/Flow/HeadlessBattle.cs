@@ -20,6 +20,7 @@ public sealed class HeadlessBattle : IDisposable
     private readonly PersistentData previousStorage;
     private readonly SaveData? previousSave;
     private readonly List<string> errors = [];
+    private readonly UnitFootprint footprint = new();
     private int startFrame = -1;
 
     /// <param name="beforeGround">Runs on the new world before anything is built, for components that must tick first (a measuring clock).</param>
@@ -55,8 +56,9 @@ public sealed class HeadlessBattle : IDisposable
         Manager = BattleGround.Build(World, setup.GroundSize);
         WireResults();
         if (!setup.Sandbox && setup.TeamB is null) GamePlayScene.BuildLevelArmy(World, World.CreateObject("TeamB Units"));
-        foreach (var unit in setup.TeamA) Place(unit, NPCTeams.TeamA);
-        foreach (var unit in setup.TeamB ?? []) Place(unit, NPCTeams.TeamB);
+        var standing = new List<(Vector3 At, Vector2 Half)>();
+        foreach (var unit in setup.TeamA) PlaceInArmy(unit, NPCTeams.TeamA, standing);
+        foreach (var unit in setup.TeamB ?? []) PlaceInArmy(unit, NPCTeams.TeamB, standing);
         errors.AddRange(log.Errors);
     }
 
@@ -98,6 +100,23 @@ public sealed class HeadlessBattle : IDisposable
         setter.characterID = unit.CharacterId;
         setter.upgradeID = unit.UpgradeId;
         return behaviour;
+    }
+
+    private void PlaceInArmy(BattleUnit unit, NPCTeams team, List<(Vector3 At, Vector2 Half)> standing)
+    {
+        var placed = Place(unit, team);
+        if (!Setup.RefuseOverlaps) return;
+        var at = placed.Transform.Position;
+        var half = footprint.HalfExtents(placed.SceneObject);
+        foreach (var (otherAt, otherHalf) in standing)
+        {
+            if (!UnitFootprint.Overlap(at, half, otherAt, otherHalf)) continue;
+            // Switched off first, so that it never starts and joins its team before it is gone.
+            placed.SceneObject.SetActive(false);
+            World.Destroy(placed.SceneObject);
+            return;
+        }
+        standing.Add((at, half));
     }
 
     /// <summary>Places a copy of a unit template, with the template's own statistics, for a team; it joins its team on the next frame.</summary>

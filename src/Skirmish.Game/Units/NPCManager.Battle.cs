@@ -11,6 +11,12 @@ public sealed partial class NPCManager
     /// <summary>Coins the player earns for every Sandbox ending.</summary>
     public const int SandboxReward = 10;
 
+    /// <summary>Seconds of battle without a fallen unit after which a side that cannot harm its enemy gives up the field.</summary>
+    public const float QuietSpell = 180f;
+
+    // Game time of the start or of the last unit to fall.
+    private float lastLoss;
+
     public void StartBattle()
     {
         if (TeamA_NPCManager.Count == 0 || TeamB_NPCManager.Count == 0)
@@ -48,6 +54,7 @@ public sealed partial class NPCManager
         TeamBTotal = TeamBCount;
         game.isPlacing = false;
         HudSystem?.SetActive(false);
+        lastLoss = Time.Time;
         Decide(null);
     }
 
@@ -65,20 +72,41 @@ public sealed partial class NPCManager
     {
         Show(CurrentTeamA, TeamACount);
         Show(CurrentTeamB, TeamBCount);
+        lastLoss = Time.Time;
         Decide(trans);
     }
 
+    private void DecideAfterQuietSpell()
+    {
+        lastLoss = Time.Time;
+        Decide(null, quiet: true);
+    }
+
     // Decides the battle once one side is wiped out, or once neither side has a unit left that could ever
-    // harm the other (two medics would otherwise face each other for good). The last to fall gets the camera.
-    private void Decide(NPCBehaviour? trans)
+    // harm the other (two medics would otherwise face each other for good). A side that can only be harmed
+    // gives up the field after a long quiet spell: a lone medic out-heals a grenadier for ever, and the
+    // battle has then shown that neither will fall. The last to fall gets the camera.
+    private void Decide(NPCBehaviour? trans, bool quiet = false)
     {
         // The menu's demonstration reports to no one; and the first outcome of a battle is its result.
         if (forMainMenu || BattleDecided) return;
         var game = GameManager.Instance;
         var a = TeamACount;
         var b = TeamBCount;
-        var harmless = a > 0 && b > 0;
-        if (harmless && (CanHarm(TeamA_NPC, TeamB_NPC) || CanHarm(TeamB_NPC, TeamA_NPC))) return;
+        var harmless = false;
+        if (a > 0 && b > 0)
+        {
+            var aHarms = CanHarm(TeamA_NPC, TeamB_NPC);
+            var bHarms = CanHarm(TeamB_NPC, TeamA_NPC);
+            if (aHarms && bHarms) return;
+            if (aHarms || bHarms)
+            {
+                if (!quiet) return;
+                if (aHarms) b = 0;
+                else a = 0;
+            }
+            else harmless = true;
+        }
         BattleDecided = true;
         if (game.Sandbox)
         {
@@ -115,7 +143,11 @@ public sealed partial class NPCManager
     {
         var groundEnemy = false;
         foreach (var enemy in enemies)
-            if (enemy.AI.IsAlive() && !IsAircraft(enemy.AI)) groundEnemy = true;
+            if (enemy.AI.IsAlive() && !IsAircraft(enemy.AI))
+            {
+                groundEnemy = true;
+                break;
+            }
         foreach (var record in team)
         {
             var unit = record.AI;

@@ -112,6 +112,7 @@ public sealed partial class NPCManager : Component
         if (!GameManager.Instance.BattleStarted) return;
         StepTeam(TeamA_NPC, TeamACount);
         StepTeam(TeamB_NPC, TeamBCount);
+        if (Time.Time - lastLoss >= QuietSpell) DecideAfterQuietSpell();
     }
 
     private static void StepTeam(List<NPCs> team, int count)

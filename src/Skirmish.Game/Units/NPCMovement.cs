@@ -53,6 +53,9 @@ public sealed class NPCMovement : Component
 
     public void StepMovement()
     {
+        // A body that slipped through the ground falls for ever where no weapon reaches it: it counts as fallen, as on a mine.
+        if (Transform.Position.Y < FellThroughDepth && behaviour.IsAlive() && behaviour.NPC_State.State != NPCStates.Dead)
+            behaviour.NPC_State.ChangeNPCState(NPCStates.Dead);
         if (rb.IsAlive() && !rb.UseGravity && !rb.IsKinematic) HoldHeight();
         if (!CanMove || !rb.IsAlive()) return;
         var dt = Time.DeltaTime;
@@ -61,7 +64,7 @@ public sealed class NPCMovement : Component
             if (CanDebug) Log.Info(target.SceneObject.Name);
             if (canRotate)
             {
-                rb.MovePosition(Transform.Position + Transform.Forward * (dt * MoveSpeed));
+                rb.MovePosition(Transform.Position + Transform.Forward * (dt * MoveSpeed) - Transform.Up * (dt * SinkSpeed()));
                 if (TankTrack) MoveTrack();
                 if (behaviour.IsAlive()) behaviour.LookAtCustom(RotateSpeed, target);
             }
@@ -81,6 +84,21 @@ public sealed class NPCMovement : Component
             rb.UseGravity = true;
             rb.MovePosition(Transform.Position - Transform.Up * (dt * MoveUp));
         }
+    }
+
+    /// <summary>Depth below the ground past which a unit has fallen out of the battlefield.</summary>
+    private const float FellThroughDepth = -100f;
+
+    /// <summary>How far above its goal, as a share of its weapon's reach, a flier sinks towards it while it flies on.</summary>
+    private const float CruiseShareOfReach = 0.7f;
+
+    // A flier far above its goal comes down towards it as it flies on: from higher than its weapon reaches it could
+    // never attack, and would circle overhead for good.
+    private float SinkSpeed()
+    {
+        if (rb!.UseGravity || !behaviour.IsAlive()) return 0f;
+        var above = Transform.Position.Y - target!.Position.Y;
+        return above * above > CruiseShareOfReach * CruiseShareOfReach * behaviour.AttackRange ? MoveUp : 0f;
     }
 
     // In the air only the climb and the descent change a flier's height: a knock off a deck or from another

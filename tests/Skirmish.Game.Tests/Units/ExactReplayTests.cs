@@ -42,8 +42,10 @@ public sealed class ExactReplayTests
         },
         {
             "mixed",
-            "ended at frame 5105, German Wins, 0 v 1 left; " +
-            "survivors: B24 Carrier (-9.72, 5.10)"
+            "ended at frame 3305, German Wins, 0 v 4 left; " +
+            "survivors: B14 Mech Warrior (3.30, -24.07); " +
+            "B23 Zeplin (5.47, 0.82); " +
+            "B24 Carrier (-21.92, 8.28)"
         },
     };
 

@@ -72,4 +72,19 @@ public sealed class StalemateTests
         Assert.True(ended, $"still {field.Manager.TeamACount} v {field.Manager.TeamBCount} after 300 s");
         Assert.Equal("German Wins", field.Text(field.Manager.SandBoxWinText));
     }
+
+    [Fact]
+    public void A_side_that_can_only_be_harmed_gives_up_the_field_after_a_quiet_spell()
+    {
+        using var field = new BattleHarness(sandbox: true);
+        field.Place("Bayonet", NPCTeams.TeamA, 0f, -20f);
+        field.Place("Medic", NPCTeams.TeamB, 0f, 20f);
+
+        field.PressStart();
+        var ended = field.RunUntil(() => field.Manager.BattleDecided, maxSeconds: NPCManager.QuietSpell + 30f);
+
+        Assert.True(ended, $"still {field.Manager.TeamACount} v {field.Manager.TeamBCount} after a quiet spell");
+        Assert.Equal("Soviet Wins", field.Text(field.Manager.SandBoxWinText));
+        Assert.Equal((1, 1), (field.Manager.TeamACount, field.Manager.TeamBCount));
+    }
 }
