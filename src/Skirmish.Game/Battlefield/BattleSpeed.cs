@@ -98,7 +98,7 @@ public sealed class BattleSpeed : Component
     private static bool BattleRunning()
     {
         var manager = NPCManager.Instance;
-        return GameManager.Instance.BattleStarted && manager.IsAlive() && manager.TeamACount > 0 && manager.TeamBCount > 0;
+        return GameManager.Instance.BattleStarted && manager.IsAlive() && manager.TeamACount > 0 && manager.TeamBCount > 0 && !manager.BattleDecided;
     }
 
     private void Apply()

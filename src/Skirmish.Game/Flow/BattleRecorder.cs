@@ -50,7 +50,7 @@ public sealed class BattleRecorder : Component
             Diff(manager, NPCTeams.TeamB, frame);
             if (GameManager.Instance.BattleStarted) recording.StartFrame = frame;
         }
-        else if (manager.TeamACount == 0 || manager.TeamBCount == 0) recording.EndFrame = frame;
+        else if (manager.TeamACount == 0 || manager.TeamBCount == 0 || manager.BattleDecided) recording.EndFrame = frame;
     }
 
     private void Keep(float real, float game)

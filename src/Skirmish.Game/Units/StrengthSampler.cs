@@ -28,7 +28,7 @@ public sealed class StrengthSampler : Component
             startedAt = nextSample = now;
             Course.Clear();
         }
-        finished = manager.TeamACount == 0 || manager.TeamBCount == 0;
+        finished = manager.TeamACount == 0 || manager.TeamBCount == 0 || manager.BattleDecided;
         if (!finished && now < nextSample - GameTime.Tolerance) return;
         Course.Add(Measure(manager, (float)(now - startedAt)));
         while (nextSample <= now + GameTime.Tolerance) nextSample += Interval;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
+using Skirmish.Game.Flow;
 using Skirmish.Game.Units;
 
 namespace Skirmish.Game.Tests.Battlefield;
@@ -55,6 +56,22 @@ public sealed class BattleSpeedTests
         Assert.Equal(0f, speed.Bar.Alpha);
         Assert.Equal(0.5f, field.World.Time.TimeScale);
         Assert.True(field.Host.StepUntil(() => field.World.Time.TimeScale == 1f, 5f), "the close-up did not end");
+    }
+
+    [Fact]
+    public void A_battle_decided_with_both_sides_standing_hides_the_speed_bar_and_keeps_normal_speed()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Press(field.ButtonOf(HeadlessBattle.CharacterIdOf("Medic")));
+        field.Drag([.. field.CellsA.Take(2)]);
+        field.Drag([.. field.CellsB.Take(2)]);
+        var speed = field.World.FindObjectOfType<BattleSpeed>()!;
+        PressStart(field);
+
+        Assert.True(field.Manager.BattleDecided, "medics facing medics were not decided at the start");
+        Press(field, Key.Five);
+        Assert.Equal(1f, field.World.Time.PlaybackSpeed);
+        Assert.Equal(0f, speed.Bar!.Alpha);
     }
 
     // Survivors of a small seeded battle of riflemen against bayonets, and the frames it took.

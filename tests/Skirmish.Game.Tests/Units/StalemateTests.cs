@@ -87,4 +87,23 @@ public sealed class StalemateTests
         Assert.Equal("Soviet Wins", field.Text(field.Manager.SandBoxWinText));
         Assert.Equal((1, 1), (field.Manager.TeamACount, field.Manager.TeamBCount));
     }
+
+    [Fact]
+    public void A_battle_drawn_with_both_sides_standing_ends_its_recording_and_its_strength_course()
+    {
+        using var field = new BattleHarness(sandbox: true);
+        var sampler = field.Manager.SceneObject.AddComponent<StrengthSampler>();
+        var recorder = field.Manager.SceneObject.AddComponent<BattleRecorder>();
+        recorder.Begin(seed: 1);
+        field.Place("Medic", NPCTeams.TeamA, 0f, -20f);
+        field.Place("Medic", NPCTeams.TeamB, 0f, 20f);
+
+        field.PressStart();
+        field.Frame(5);
+        var samples = sampler.Course.Samples.Count;
+        field.Frame(200);
+
+        Assert.True(recorder.Recording.EndFrame >= 0, "the recording of a drawn battle never ended");
+        Assert.Equal(samples, sampler.Course.Samples.Count);
+    }
 }
