@@ -25,6 +25,12 @@ public sealed class BattleSpeed : Component
     /// <summary>The speed buttons, shown while the battle runs.</summary>
     public UiGroup? Bar;
 
+    /// <summary>The faces of the speed buttons, in the order of <see cref="Speeds"/>; the chosen speed's is lit.</summary>
+    public List<UiImage> SpeedFaces = [];
+
+    /// <summary>The face of the pause button, lit while the battle is paused.</summary>
+    public UiImage? PauseFace;
+
     public int SpeedIndex { get; private set; } = NormalSpeed;
     public bool Paused { get; private set; }
     public float Speed => Speeds[SpeedIndex];
@@ -109,6 +115,17 @@ public sealed class BattleSpeed : Component
         if (Label is not null) Label.Text = caption;
         Log.Info("Battle speed: " + caption);
         if (PauseCaption is not null) PauseCaption.Text = Paused ? "继续" : "暂停";
+        for (var i = 0; i < SpeedFaces.Count; i++) Light(SpeedFaces[i], !Paused && i == SpeedIndex);
+        if (PauseFace is not null) Light(PauseFace, Paused);
+    }
+
+    /// <summary>Whether a button face is lit as the one chosen.</summary>
+    public static bool IsLit(UiImage face) => face.Color == UiPalette.Brass;
+
+    private static void Light(UiImage face, bool lit)
+    {
+        face.Color = lit ? UiPalette.Brass : UiPalette.Olive;
+        if (face.SceneObject.GetComponentInChildren<UiText>() is { } caption) caption.Color = lit ? UiPalette.Ink : UiPalette.KhakiLight;
     }
 
     private void Show(bool visible)

@@ -33,6 +33,7 @@ public sealed class BattleSpeedTests
 
         Press(field, Key.Four);
         Assert.Equal(2f, field.World.Time.PlaybackSpeed);
+        Assert.Equal([false, false, false, true, false], speed.SpeedFaces.Select(BattleSpeed.IsLit));
         Press(field, Key.Plus);
         Assert.Equal(4f, field.World.Time.PlaybackSpeed);
         Assert.Equal("速度 4x", speed.Label!.Text);
@@ -43,6 +44,7 @@ public sealed class BattleSpeedTests
 
         Press(field, Key.Space);
         Assert.Equal("暂停 Paused", speed.Label.Text);
+        Assert.True(BattleSpeed.IsLit(speed.PauseFace!) && !speed.SpeedFaces.Any(BattleSpeed.IsLit), "the pause button is not the one lit while paused");
         var pausedAt = field.World.Time.TimeAsDouble;
         field.Frames(50);
         Assert.Equal(pausedAt, field.World.Time.TimeAsDouble);

@@ -341,11 +341,13 @@ public sealed class GamePlayCanvas
         var first = -speeds.Length / 2f * 62f;
         var pause = UiFactory.Button(bar.Transform, "Speed Pause", "暂停", new Vector2(58f, 38f), new Vector2(first, -14f), Speed.TogglePause);
         Speed.PauseCaption = pause.GetComponentInChildren<UiText>();
+        Speed.PauseFace = pause.GetComponent<UiImage>();
         for (var i = 0; i < speeds.Length; i++)
         {
             var index = i;
             var caption = speeds[i].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";
-            UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 38f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
+            var button = UiFactory.Button(bar.Transform, "Speed " + caption, caption, new Vector2(58f, 38f), new Vector2(first + (i + 1) * 62f, -14f), () => Speed.SetSpeed(index));
+            Speed.SpeedFaces.Add(button.GetComponent<UiImage>()!);
         }
     }
 
