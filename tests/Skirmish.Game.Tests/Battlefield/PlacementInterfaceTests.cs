@@ -158,7 +158,7 @@ public sealed class PlacementInterfaceTests
     }
 
     [Fact]
-    public void The_sandbox_result_retries_with_the_same_armies_on_the_same_cells_and_its_pause_button_is_gone()
+    public void The_sandbox_result_retries_with_the_same_armies_on_the_same_cells_and_its_pause_button_and_live_counts_are_gone()
     {
         using var field = new PlacementField(sandbox: true);
         field.Press(field.ButtonOf(Rifleman));
@@ -169,10 +169,12 @@ public sealed class PlacementInterfaceTests
         var labels = (field.Spawner.TeamA_Members!.Text, field.Spawner.TeamA_Price!.Text, field.Spawner.TeamB_Members!.Text, field.Spawner.TeamB_Price!.Text);
         field.World.FindObjectsOfType<Button>().Single(b => b.Name == "Start").Click();
         var pause = field.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.Name == "Pause").SceneObject;
+        var counts = field.World.FindObjectsOfType<UiRect>(includeInactive: true).Single(r => r.Name == "Live Counts").SceneObject;
         Assert.True(pause.ActiveSelf);
 
         Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 180f), "no result within three minutes");
         Assert.False(pause.ActiveSelf);
+        Assert.False(counts.ActiveInHierarchy, "the live counts show through the top of the result panel");
         var ways = field.Panels.LevelComplete!.GetComponentsInChildren<Button>().Select(b => b.Name);
         Assert.Equal(["Watch Again", "Retry", "Main Menu", "New Sandbox"], ways);
         field.Panels.LevelComplete!.GetComponentsInChildren<Button>().Single(b => b.Name == "Retry").Click();

@@ -65,6 +65,8 @@ public sealed class GamePlayCanvas
     public PopUpInfo BudgetInfo { get; private set; } = null!;
     public SelectedUnitHighlight Highlight { get; private set; } = null!;
     public UnitFigures Figures { get; private set; } = null!;
+    /// <summary>The panel of live counts across the top of the battle.</summary>
+    public SceneObject LiveCounts { get; private set; } = null!;
     public UiText CurrentTeamA { get; private set; } = null!;
     public UiText CurrentTeamB { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
@@ -311,6 +313,7 @@ public sealed class GamePlayCanvas
 
         var counts = UiFactory.Panel(parent, "Live Counts", new Vector2(360f, 56f));
         Anchor(counts.Rect!, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f));
+        LiveCounts = counts.SceneObject;
         UiFactory.Label(counts.Transform, "Soviet", "苏联", new Vector2(70f, 40f), new Vector2(-140f, 0f), 22f).Color = UiPalette.AlarmLight;
         CurrentTeamA = UiFactory.Label(counts.Transform, "CurrentTeamA", "0", new Vector2(70f, 44f), new Vector2(-60f, 0f), 32f);
         UiFactory.Label(counts.Transform, "Versus", ":", new Vector2(20f, 44f), fontSize: 32f);

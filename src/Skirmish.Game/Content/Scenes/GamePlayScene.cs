@@ -289,8 +289,9 @@ public static class GamePlayScene
             panel.Next.OnClick.AddListener(controller.NextLevel);
             panel.MainMenu.OnClick.AddListener(controller.MainMenu);
             panel.WatchAgain.OnClick.AddListener(() => BattleReplay.Watch(world, recorder.Recording, Name));
-            // Behind a result the battle is decided: its pause button would pause nothing.
-            panel.Panel.AddComponent<HideWhileShown>().Hidden = [ui.PauseButton.SceneObject];
+            // Behind a result the battle is decided: its pause button would pause nothing, and the live counts,
+            // which the result repeats, would show through the top of the panel.
+            panel.Panel.AddComponent<HideWhileShown>().Hidden = [ui.PauseButton.SceneObject, ui.LiveCounts];
         }
 
         void Retry(Action armies)
