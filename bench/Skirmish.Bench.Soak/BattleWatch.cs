@@ -48,7 +48,7 @@ public sealed class BattleWatch(HeadlessBattle battle)
             // with both standing: a level by its countdown, any battle once neither side can harm the other (a draw in Sandbox),
             // or once a side that cannot harm the other has given up the field after a quiet spell.
             var decidedStanding = expected == BattleWinner.None
-                && (battle.Setup.Level is not null || result.Winner == BattleWinner.Draw || result.Seconds >= NPCManager.QuietSpell);
+                && (battle.Setup.Level is not null || result.Winner == BattleWinner.Draw || LoserCannotHarm(result.Winner));
             if (expected != BattleWinner.Draw && !decidedStanding && result.Winner != expected) Fail($"declared {result.Winner} with {result.TeamA.Count} v {result.TeamB.Count} standing");
             if (result.Decisions != 1) Fail($"the end was declared {result.Decisions} times");
         }
@@ -66,6 +66,14 @@ public sealed class BattleWatch(HeadlessBattle battle)
         var kept = outAtEnd.Where(p => !p.Returned).GroupBy(p => p.SceneObject.Name).Select(g => $"{g.Count()} '{g.Key}'").ToList();
         if (kept.Count > 0) Fail($"pooled objects handed out in the battle and not returned {SettleSeconds:F0} s after it: {string.Join(", ", kept)}");
     }
+
+    // A side that gave up the field with units standing must be one that could no longer harm its enemy.
+    private bool LoserCannotHarm(BattleWinner winner) => winner switch
+    {
+        BattleWinner.TeamA => !battle.Manager.CanStillHarm(NPCTeams.TeamB),
+        BattleWinner.TeamB => !battle.Manager.CanStillHarm(NPCTeams.TeamA),
+        _ => false,
+    };
 
     private ObjectPool? Pool() => battle.World.Pools.Get(NPCManager.PoolName);
 

@@ -96,8 +96,8 @@ public sealed partial class NPCManager
         var harmless = false;
         if (a > 0 && b > 0)
         {
-            var aHarms = CanHarm(TeamA_NPC, TeamB_NPC);
-            var bHarms = CanHarm(TeamB_NPC, TeamA_NPC);
+            var aHarms = CanStillHarm(NPCTeams.TeamA);
+            var bHarms = CanStillHarm(NPCTeams.TeamB);
             if (aHarms && bHarms) return;
             if (aHarms || bHarms)
             {
@@ -136,6 +136,10 @@ public sealed partial class NPCManager
             Defeat();
         }
     }
+
+    /// <summary>Whether a living unit of the team can still strike a living enemy.</summary>
+    public bool CanStillHarm(NPCTeams team) =>
+        team == NPCTeams.TeamA ? CanHarm(TeamA_NPC, TeamB_NPC) : CanHarm(TeamB_NPC, TeamA_NPC);
 
     // Whether a living unit of the team runs a machine with a weapon that can strike a living enemy:
     // a healer strikes no one, and a melee weapon never an aircraft, which its target search passes over.
