@@ -24,7 +24,7 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private const int ChunkVertices = 65535;
     private const int ChunkIndices = ChunkVertices * 3;
 
-    /// <summary>Chunks are sized to what they hold, in powers of two from this many corners (and three indices for each).</summary>
+    /// <summary>The corners of the smallest chunk: chunks are sized to what they hold, from here up, with three indices a corner.</summary>
     private const int SmallestChunk = 1024;
 
     /// <summary>
@@ -35,16 +35,16 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private sealed class Chunk(Mesh mesh)
     {
         public Mesh Mesh = mesh;
-        public readonly int CapacityVertices = mesh.VertexCount;
-        public readonly int CapacityIndices = mesh.TriangleCount * 3;
         public int Vertices;
         public int Indices;
         public (uint Mesh, int Instances) Layout;
         public bool LayoutUploaded;
     }
 
-    private readonly List<Chunk> chunks = [];
-    private int used;
+    private readonly SizedPool<Chunk> chunks = new(SmallestChunk, ChunkVertices, NewChunk, chunk => RL.UnloadMesh(chunk.Mesh));
+
+    /// <summary>The chunks taken for this frame's plan, in the order planned.</summary>
+    private readonly List<Chunk> taken = [];
     private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
 
     public static bool Suits(Mesh mesh, int instances) => instances >= MinInstances && mesh.VertexCount <= MaxMeshVertices && mesh.Indices != null;
@@ -59,7 +59,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
     public void BeginFrame(Camera viewer, in Matrix4x4 viewProjection, Vector2 viewport)
     {
         Finish();
-        used = 0;
+        chunks.BeginFrame();
+        taken.Clear();
         jobs.Clear();
         eye = viewer.Transform.Position;
         orthographic = viewer.Orthographic;
@@ -89,13 +90,15 @@ internal sealed unsafe class MergedDrawer : IDisposable
         var perInstance = source.VertexCount;
         var indicesPer = source.TriangleCount * 3;
         var instancesPerChunk = Math.Min(ChunkVertices / perInstance, ChunkIndices / indicesPer);
-        var firstChunk = used;
+        var firstChunk = taken.Count;
         for (var first = 0; first < count; first += instancesPerChunk)
         {
             var n = Math.Min(instancesPerChunk, count - first);
-            jobs.Add(new Job(Take(n * perInstance, n * indicesPer), source, transforms, first, n));
+            var chunk = chunks.Take(Math.Max(n * perInstance, (n * indicesPer + 2) / 3));
+            taken.Add(chunk);
+            jobs.Add(new Job(chunk, source, transforms, first, n));
         }
-        return firstChunk..used;
+        return firstChunk..taken.Count;
     }
 
     /// <summary>
@@ -134,10 +137,10 @@ internal sealed unsafe class MergedDrawer : IDisposable
     {
         Finish();
         var triangles = 0;
-        var (offset, length) = filled.GetOffsetAndLength(used);
+        var (offset, length) = filled.GetOffsetAndLength(taken.Count);
         for (var i = offset; i < offset + length; i++)
         {
-            var chunk = chunks[i];
+            var chunk = taken[i];
             var mesh = chunk.Mesh;
             RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, chunk.Vertices * 12, 0);
             RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, chunk.Vertices * 12, 0);
@@ -155,28 +158,12 @@ internal sealed unsafe class MergedDrawer : IDisposable
         return (length, triangles);
     }
 
-    /// <summary>
-    /// The next chunk, made larger when it cannot hold what is asked. The batches come in much the same
-    /// order each frame, so each place in the list settles on a size that fits its batch: a small batch
-    /// does not hold memory for 65,535 corners, in the renderer's copy too.
-    /// </summary>
-    private Chunk Take(int vertices, int indices)
-    {
-        if (used == chunks.Count) chunks.Add(NewChunk(vertices, indices));
-        else if (chunks[used].CapacityVertices < vertices || chunks[used].CapacityIndices < indices)
-        {
-            var old = chunks[used];
-            RL.UnloadMesh(old.Mesh);
-            chunks[used] = NewChunk(Math.Max(vertices, old.CapacityVertices), Math.Max(indices, old.CapacityIndices));
-        }
-        return chunks[used++];
-    }
+    /// <summary>Corners held by the chunks kept for the coming frames.</summary>
+    public long HeldVertices => chunks.Held;
 
-    private static Chunk NewChunk(int vertices, int indices)
+    private static Chunk NewChunk(int corners)
     {
-        var corners = Math.Min(ChunkVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, SmallestChunk)));
-        var triangles = Math.Min(ChunkIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(indices, SmallestChunk * 3))) / 3;
-        var mesh = new Mesh { VertexCount = corners, TriangleCount = triangles };
+        var mesh = new Mesh { VertexCount = corners, TriangleCount = corners };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -269,7 +256,7 @@ internal sealed unsafe class MergedDrawer : IDisposable
     public void Dispose()
     {
         Finish();
-        foreach (var chunk in chunks) RL.UnloadMesh(chunk.Mesh);
-        chunks.Clear();
+        chunks.Dispose();
+        taken.Clear();
     }
 }
