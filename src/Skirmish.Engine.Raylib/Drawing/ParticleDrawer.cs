@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Skirmish.Engine.Raylib;
 
-/// <summary>Emits, moves and draws the particles of every playing effect as camera-facing quads: covering ones first, then glowing ones.</summary>
+/// <summary>
+/// Emits, moves and lays out the particles of every playing effect as camera-facing quads once the world
+/// has stepped, and draws them from that layout (covering ones first, then glowing ones), reading no effect.
+/// </summary>
 internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
 {
     private const int Capacity = 12000;
@@ -36,18 +39,25 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
 
     public int Count => count;
 
-    public void Draw(World world, Camera camera)
+    /// <summary>Moves the particles on by the frame the world has just run and lays them out facing <paramref name="camera"/>.</summary>
+    public void Prepare(World world, Camera camera)
     {
         var dt = world.Time.InFixedStep ? 0f : world.Time.DeltaTime;
         Emit(world.Render.Registry.Effects, dt, world.Render.Quality.ParticleDensity);
         Advance(dt);
-        if (count == 0) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        Lay(covering, additive: false, right, up);
+        Lay(glowing, additive: true, right, up);
+    }
+
+    public void Draw()
+    {
+        if (count == 0) return;
         Rlgl.DisableDepthMask();
-        Pass(additive: false, right, up, textures.SoftDisc);
+        covering.Draw(textures.SoftDisc);
         Rlgl.SetBlendMode(BlendMode.Additive);
-        Pass(additive: true, right, up, textures.Spark);
+        glowing.Draw(textures.Spark);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -118,9 +128,8 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         }
     }
 
-    private void Pass(bool additive, Vector3 right, Vector3 up, Texture2D texture)
+    private void Lay(QuadBatch quads, bool additive, Vector3 right, Vector3 up)
     {
-        var quads = additive ? glowing : covering;
         quads.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -133,7 +142,6 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
             var u = up * size;
             quads.Add(p.Position - r + u, p.Position - r - u, p.Position + r - u, p.Position + r + u, SceneRenderer.ToRaylib(e.ColorAt(life)), Vector2.Zero, Vector2.One);
         }
-        quads.Draw(texture);
     }
 
     private Vector3 RandomInSphere()
