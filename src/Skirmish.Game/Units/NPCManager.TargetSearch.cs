@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
@@ -34,14 +36,13 @@ public sealed partial class NPCManager
         var count = Gather(Targets_POI, CurrentPos, Attacker_NPC, lastPass);
         if (count < 0) return LiteralPasses(Attackers, Targets_POI, CurrentPos, Attacker_NPC, meleeSearcher);
         if (count == 0) return null;
-        var highest = HighestCounter(count);
-        var picks = FindPicks(count, highest);
+        var picks = FindPicks(count);
         if (PicksStand(picks, Targets_POI, meleeSearcher))
         {
             Transform? chosen = null;
             for (var k = 0; k < picks; k++)
             {
-                var e = Targets_POI[listIndex[pickSlots[k]]];
+                var e = Targets_POI[pickSlots[k]];
                 chosen = e.AITransform;
                 Attacker_NPC.TargetAI_B = e.AI;
                 Attacker_NPC.TargetAI_T = e.AITransform;
@@ -49,11 +50,12 @@ public sealed partial class NPCManager
             }
             return chosen;
         }
-        return PassByPass(Targets_POI, Attacker_NPC, meleeSearcher, lastPass, count, highest);
+        return PassByPass(Targets_POI, Attacker_NPC, meleeSearcher, lastPass, count);
     }
 
-    private Transform? PassByPass(List<NPCs> Targets_POI, NPCBehaviour Attacker_NPC, bool meleeSearcher, int lastPass, int count, int highest)
+    private Transform? PassByPass(List<NPCs> Targets_POI, NPCBehaviour Attacker_NPC, bool meleeSearcher, int lastPass, int count)
     {
+        var highest = HighestCounter(count);
         SortByCounter(count, highest);
 
         var best = float.PositiveInfinity;
@@ -71,7 +73,7 @@ public sealed partial class NPCManager
                 SearchChecks++;
                 var d = distances[slot];
                 if (!(d < best)) continue;
-                var e = Targets_POI[listIndex[slot]];
+                var e = Targets_POI[slot];
                 if (!e.AITransform.IsAlive() || !e.AI.IsAlive()) continue;
                 best = d;
                 if (meleeSearcher && IsAircraft(e.AI))
@@ -97,7 +99,6 @@ public sealed partial class NPCManager
         return result;
     }
 
-    private int[] listIndex = new int[64];
     private float[] distances = new float[64];
     private int[] counters = new int[64];
     private int[] byCounter = new int[64];
@@ -105,45 +106,48 @@ public sealed partial class NPCManager
     private int[] carry = new int[64];
     private int[] bucketStart = new int[64];
     private float[] barOf = new float[64];
+    private int[] nearSlots = new int[64];
     private int[] pickSlots = new int[64];
     private int[] pickCounters = new int[64];
 
     /// <summary>
-    /// Notes, in list order, every enemy that a bar can let in: its list index, squared distance and
-    /// counter (a counter below 0 passes every bar, one above the last bar none), from the team's
-    /// index when it mirrors the list. Whether an enemy still lives is asked only of the few that
-    /// come nearer than the best, as a gone unit never sets the best. Gives -1 when the searcher is
-    /// among the enemies, whose counter would then change during its own search.
+    /// Notes, for every enemy in list order, its squared distance and the counter a bar compares (a
+    /// counter below 0 passes every bar; an enemy no bar lets in is noted at +infinity, where it never
+    /// comes nearer than a best), from the team's index when it mirrors the list; the notes run on to
+    /// a whole number of vectors at +infinity. Whether an enemy still lives is asked only of the few
+    /// that come nearer than the best, as a gone unit never sets the best. Gives -1 when the searcher
+    /// is among the enemies, whose counter would then change during its own search.
     /// </summary>
     private int Gather(List<NPCs> targets, Vector3 p, NPCBehaviour searcher, int lastPass)
     {
-        if (listIndex.Length < targets.Count)
+        if (distances.Length < targets.Count + Vector<float>.Count)
         {
-            var size = targets.Count * 2;
-            listIndex = new int[size];
+            var size = targets.Count * 2 + Vector<float>.Count;
             distances = new float[size];
             counters = new int[size];
             byCounter = new int[size];
             merged = new int[size];
             carry = new int[size];
+            nearSlots = new int[size];
             pickSlots = new int[size];
             pickCounters = new int[size];
         }
         SearchChecks += targets.Count;
         var index = targets == TeamA_NPC ? TeamAIndex : targets == TeamB_NPC ? TeamBIndex : null;
-        var indexed = index?.Gather(targets, p, searcher, lastPass, listIndex, distances, counters) ?? -2;
+        var indexed = index?.Scan(targets, p, searcher, lastPass, distances, counters) ?? -2;
         if (indexed != -2) return indexed;
-        var count = 0;
-        for (var i = 0; i < targets.Count; i++)
+        var count = targets.Count;
+        for (var i = 0; i < count; i++)
         {
             var e = targets[i];
             if (e.AI == searcher) return -1;
             var counter = e.AI.CurrentAttackers;
-            if (counter > lastPass) continue;
-            listIndex[count] = i;
-            distances[count] = Vector3.DistanceSquared(p, e.AITransform.Position);
-            counters[count++] = Math.Max(counter, 0);
+            distances[i] = counter > lastPass ? float.PositiveInfinity : Vector3.DistanceSquared(p, e.AITransform.Position);
+            counters[i] = counter > lastPass ? 0 : Math.Max(counter, 0);
         }
+        var padded = (count + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        distances.AsSpan(count, padded - count).Fill(float.PositiveInfinity);
+        counters.AsSpan(count, padded - count).Clear();
         return count;
     }
 
@@ -157,15 +161,22 @@ public sealed partial class NPCManager
     /// <summary>
     /// The enemies the passes pick, in the order they pick them, if every enemy nearer than the best
     /// sets the best: the pass of counter c begins with the nearest of the counters below c as its
-    /// best, and in list order picks each of its own enemies nearer than the best so far. Gives how
-    /// many, in <see cref="pickSlots"/>.
+    /// best, and in list order picks each of its own enemies nearer than the best so far. Only an
+    /// enemy nearer than that best can set a bar or be picked, so these come from the few found by
+    /// <see cref="NearerThanTheirBars"/>. Gives how many, in <see cref="pickSlots"/>.
     /// </summary>
-    private int FindPicks(int count, int highest)
+    private int FindPicks(int count)
     {
+        var near = NearerThanTheirBars(count);
+        var highest = 0;
+        for (var n = 0; n < near; n++) highest = Math.Max(highest, counters[nearSlots[n]]);
         if (barOf.Length < highest + 1) barOf = new float[Math.Max(highest + 1, barOf.Length * 2)];
         Array.Fill(barOf, float.PositiveInfinity, 0, highest + 1);
-        for (var k = 0; k < count; k++)
+        for (var n = 0; n < near; n++)
+        {
+            var k = nearSlots[n];
             if (distances[k] < barOf[counters[k]]) barOf[counters[k]] = distances[k];
+        }
         var below = float.PositiveInfinity;
         for (var c = 0; c <= highest; c++)
         {
@@ -173,10 +184,11 @@ public sealed partial class NPCManager
             barOf[c] = below;
             if (nearest < below) below = nearest;
         }
-        SearchChecks += count;
+        SearchChecks += near;
         var picks = 0;
-        for (var k = 0; k < count; k++)
+        for (var n = 0; n < near; n++)
         {
+            var k = nearSlots[n];
             var c = counters[k];
             if (!(distances[k] < barOf[c])) continue;
             barOf[c] = distances[k];
@@ -194,12 +206,66 @@ public sealed partial class NPCManager
         return picks;
     }
 
+    /// <summary>
+    /// Notes in <see cref="nearSlots"/>, in list order, every enemy that may be nearer than the best its
+    /// counter's pass begins with, a whole vector of enemies at a time: that best is at most the nearest
+    /// enemy of any lower counter, and those of counters up to 0, 1, 3, 7 and 15 are found in one look
+    /// first. Gives how many.
+    /// </summary>
+    private int NearerThanTheirBars(int count)
+    {
+        var width = Vector<float>.Count;
+        var all = new Vector<float>(float.PositiveInfinity);
+        var (upTo0, upTo1, upTo3, upTo7, upTo15) = (all, all, all, all, all);
+        ref var d0 = ref MemoryMarshal.GetArrayDataReference(distances);
+        ref var c0 = ref MemoryMarshal.GetArrayDataReference(counters);
+        for (var k = 0; k < count; k += width)
+        {
+            var d = Vector.LoadUnsafe(ref d0, (nuint)k);
+            var c = Vector.LoadUnsafe(ref c0, (nuint)k);
+            upTo0 = NearerUpTo(upTo0, d, c, 0);
+            upTo1 = NearerUpTo(upTo1, d, c, 1);
+            upTo3 = NearerUpTo(upTo3, d, c, 3);
+            upTo7 = NearerUpTo(upTo7, d, c, 7);
+            upTo15 = NearerUpTo(upTo15, d, c, 15);
+        }
+        var (b0, b1, b3, b7, b15) = (new Vector<float>(Nearest(upTo0)), new Vector<float>(Nearest(upTo1)), new Vector<float>(Nearest(upTo3)), new Vector<float>(Nearest(upTo7)), new Vector<float>(Nearest(upTo15)));
+        var near = 0;
+        for (var k = 0; k < count; k += width)
+        {
+            var d = Vector.LoadUnsafe(ref d0, (nuint)k);
+            var c = Vector.LoadUnsafe(ref c0, (nuint)k);
+            var bar = Vector.ConditionalSelect(Vector.GreaterThan(c, Vector<int>.Zero), b0, all);
+            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, Vector<int>.One), b1, bar);
+            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, new Vector<int>(3)), b3, bar);
+            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, new Vector<int>(7)), b7, bar);
+            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, new Vector<int>(15)), b15, bar);
+            if (!Vector.LessThanAny(d, bar)) continue;
+            for (var lane = 0; lane < width; lane++)
+                if (d[lane] < bar[lane]) nearSlots[near++] = k + lane;
+        }
+        return near;
+    }
+
+    // The nearer of the held and the new, lane by lane, for enemies of counters up to the level; compared as the passes compare, so a NaN never holds.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> NearerUpTo(Vector<float> held, Vector<float> d, Vector<int> c, int level) =>
+        Vector.ConditionalSelect(Vector.LessThanOrEqual(c, new Vector<int>(level)) & Vector.LessThan(d, held), d, held);
+
+    private static float Nearest(Vector<float> lanes)
+    {
+        var nearest = float.PositiveInfinity;
+        for (var lane = 0; lane < Vector<float>.Count; lane++)
+            if (lanes[lane] < nearest) nearest = lanes[lane];
+        return nearest;
+    }
+
     // A pick that is gone would not have set the best, and an aircraft ends a melee searcher's pass: then the passes are taken one by one.
     private bool PicksStand(int picks, List<NPCs> targets, bool meleeSearcher)
     {
         for (var k = 0; k < picks; k++)
         {
-            var e = targets[listIndex[pickSlots[k]]];
+            var e = targets[pickSlots[k]];
             if (!e.AITransform.IsAlive() || !e.AI.IsAlive() || (meleeSearcher && IsAircraft(e.AI))) return false;
         }
         return true;
