@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld
 
     private void FinishBodies(float dt)
     {
+        var nestedWritten = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -226,10 +227,13 @@ public sealed partial class PhysicsWorld
             rb.AppliedMoveVelocity = rb.AppliedTurnVelocity = Vector3.Zero;
             // A resting kinematic body stays where its transform put it, following its parent's motion.
             if (rb.IsKinematic && !moved && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
-            if (body.IsActive || moved) WritePose(rb);
+            if (!body.IsActive && !moved) continue;
+            WritePose(rb);
+            nestedWritten |= rb.Transform.Parent is not null;
         }
         // A body written before its moving ancestor was displaced by that write; nested dynamic bodies move on their own.
-        for (var pass = 0; pass < 8; pass++)
+        // Only a body under another can be displaced, and every active one was just written: without one, none was.
+        for (var pass = 0; nestedWritten && pass < 8; pass++)
         {
             var rewritten = false;
             for (var i = 0; i < bodies.Count; i++)
