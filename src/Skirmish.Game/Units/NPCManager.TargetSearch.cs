@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
@@ -120,9 +121,9 @@ public sealed partial class NPCManager
     /// </summary>
     private int Gather(List<NPCs> targets, Vector3 p, NPCBehaviour searcher, int lastPass)
     {
-        if (distances.Length < targets.Count + Vector<float>.Count)
+        if (distances.Length < targets.Count + Vector256<float>.Count)
         {
-            var size = targets.Count * 2 + Vector<float>.Count;
+            var size = targets.Count * 2 + Vector256<float>.Count;
             distances = new float[size];
             counters = new int[size];
             byCounter = new int[size];
@@ -145,7 +146,7 @@ public sealed partial class NPCManager
             distances[i] = counter > lastPass ? float.PositiveInfinity : Vector3.DistanceSquared(p, e.AITransform.Position);
             counters[i] = counter > lastPass ? 0 : Math.Max(counter, 0);
         }
-        var padded = (count + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        var padded = (count + Vector256<float>.Count - 1) / Vector256<float>.Count * Vector256<float>.Count;
         distances.AsSpan(count, padded - count).Fill(float.PositiveInfinity);
         counters.AsSpan(count, padded - count).Clear();
         return count;
@@ -214,50 +215,50 @@ public sealed partial class NPCManager
     /// </summary>
     private int NearerThanTheirBars(int count)
     {
-        var width = Vector<float>.Count;
-        var all = new Vector<float>(float.PositiveInfinity);
+        var all = Vector256.Create(float.PositiveInfinity);
         var (upTo0, upTo1, upTo3, upTo7, upTo15) = (all, all, all, all, all);
         ref var d0 = ref MemoryMarshal.GetArrayDataReference(distances);
         ref var c0 = ref MemoryMarshal.GetArrayDataReference(counters);
-        for (var k = 0; k < count; k += width)
+        for (var k = 0; k < count; k += Vector256<float>.Count)
         {
-            var d = Vector.LoadUnsafe(ref d0, (nuint)k);
-            var c = Vector.LoadUnsafe(ref c0, (nuint)k);
+            var d = Vector256.LoadUnsafe(ref d0, (nuint)k);
+            var c = Vector256.LoadUnsafe(ref c0, (nuint)k);
             upTo0 = NearerUpTo(upTo0, d, c, 0);
             upTo1 = NearerUpTo(upTo1, d, c, 1);
             upTo3 = NearerUpTo(upTo3, d, c, 3);
             upTo7 = NearerUpTo(upTo7, d, c, 7);
             upTo15 = NearerUpTo(upTo15, d, c, 15);
         }
-        var (b0, b1, b3, b7, b15) = (new Vector<float>(Nearest(upTo0)), new Vector<float>(Nearest(upTo1)), new Vector<float>(Nearest(upTo3)), new Vector<float>(Nearest(upTo7)), new Vector<float>(Nearest(upTo15)));
+        var (b0, b1, b3, b7, b15) = (Nearest(upTo0), Nearest(upTo1), Nearest(upTo3), Nearest(upTo7), Nearest(upTo15));
         var near = 0;
-        for (var k = 0; k < count; k += width)
+        for (var k = 0; k < count; k += Vector256<float>.Count)
         {
-            var d = Vector.LoadUnsafe(ref d0, (nuint)k);
-            var c = Vector.LoadUnsafe(ref c0, (nuint)k);
-            var bar = Vector.ConditionalSelect(Vector.GreaterThan(c, Vector<int>.Zero), b0, all);
-            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, Vector<int>.One), b1, bar);
-            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, new Vector<int>(3)), b3, bar);
-            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, new Vector<int>(7)), b7, bar);
-            bar = Vector.ConditionalSelect(Vector.GreaterThan(c, new Vector<int>(15)), b15, bar);
-            if (!Vector.LessThanAny(d, bar)) continue;
-            for (var lane = 0; lane < width; lane++)
-                if (d[lane] < bar[lane]) nearSlots[near++] = k + lane;
+            var d = Vector256.LoadUnsafe(ref d0, (nuint)k);
+            var c = Vector256.LoadUnsafe(ref c0, (nuint)k);
+            var bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256<int>.Zero).AsSingle(), b0, all);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256<int>.One).AsSingle(), b1, bar);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(3)).AsSingle(), b3, bar);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(7)).AsSingle(), b7, bar);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(15)).AsSingle(), b15, bar);
+            for (var lanes = Vector256.LessThan(d, bar).ExtractMostSignificantBits(); lanes != 0; lanes &= lanes - 1)
+                nearSlots[near++] = k + BitOperations.TrailingZeroCount(lanes);
         }
         return near;
     }
 
     // The nearer of the held and the new, lane by lane, for enemies of counters up to the level; compared as the passes compare, so a NaN never holds.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector<float> NearerUpTo(Vector<float> held, Vector<float> d, Vector<int> c, int level) =>
-        Vector.ConditionalSelect(Vector.LessThanOrEqual(c, new Vector<int>(level)) & Vector.LessThan(d, held), d, held);
+    private static Vector256<float> NearerUpTo(Vector256<float> held, Vector256<float> d, Vector256<int> c, int level) =>
+        Vector256.ConditionalSelect(Vector256.LessThanOrEqual(c, Vector256.Create(level)).AsSingle() & Vector256.LessThan(d, held), d, held);
 
-    private static float Nearest(Vector<float> lanes)
+    private static Vector256<float> Nearest(Vector256<float> lanes)
     {
+        Span<float> each = stackalloc float[Vector256<float>.Count];
+        lanes.CopyTo(each);
         var nearest = float.PositiveInfinity;
-        for (var lane = 0; lane < Vector<float>.Count; lane++)
-            if (lanes[lane] < nearest) nearest = lanes[lane];
-        return nearest;
+        foreach (var d in each)
+            if (d < nearest) nearest = d;
+        return Vector256.Create(nearest);
     }
 
     // A pick that is gone would not have set the best, and an aircraft ends a melee searcher's pass: then the passes are taken one by one.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
@@ -102,24 +103,26 @@ public sealed class TeamSearchIndex : ITransformObserver
         if (!Usable || !Mirrors(list)) return -2;
         if (searcher.searchIndex == this) return -1;
         Refresh();
-        var width = Vector<float>.Count;
-        var (px, py, pz) = (new Vector<float>(p.X), new Vector<float>(p.Y), new Vector<float>(p.Z));
-        var bar = new Vector<int>(lastPass);
-        var unreachable = new Vector<float>(float.PositiveInfinity);
+        var width = Vector256<float>.Count;
+        var padded = (count + width - 1) / width * width;
+        if (distances.Length < padded || counted.Length < padded) throw new ArgumentException("The notes must have room for whole vectors of every enemy.");
+        var (px, py, pz) = (Vector256.Create(p.X), Vector256.Create(p.Y), Vector256.Create(p.Z));
+        var bar = Vector256.Create(lastPass);
+        var unreachable = Vector256.Create(float.PositiveInfinity);
         // The arrays hold a power of two of at least 64 places, so whole vectors fit.
         for (var i = 0; i < count; i += width)
         {
+            var at = (nuint)i;
             // The same operations in the same order as Vector3.DistanceSquared(p, position), so the same bits.
-            var dx = px - new Vector<float>(xs, i);
-            var dy = py - new Vector<float>(ys, i);
-            var dz = pz - new Vector<float>(zs, i);
+            var dx = px - Vector256.LoadUnsafe(ref xs[0], at);
+            var dy = py - Vector256.LoadUnsafe(ref ys[0], at);
+            var dz = pz - Vector256.LoadUnsafe(ref zs[0], at);
             var d = dx * dx + dy * dy + dz * dz;
-            var c = new Vector<int>(counters, i);
-            var shut = Vector.GreaterThan(c, bar);
-            Vector.ConditionalSelect(shut, unreachable, d).CopyTo(distances, i);
-            Vector.AndNot(Vector.Max(c, Vector<int>.Zero), shut).CopyTo(counted, i);
+            var c = Vector256.LoadUnsafe(ref counters[0], at);
+            var shut = Vector256.GreaterThan(c, bar);
+            Vector256.ConditionalSelect(shut.AsSingle(), unreachable, d).StoreUnsafe(ref distances[0], at);
+            Vector256.AndNot(Vector256.Max(c, Vector256<int>.Zero), shut).StoreUnsafe(ref counted[0], at);
         }
-        var padded = (count + width - 1) / width * width;
         distances.AsSpan(count, padded - count).Fill(float.PositiveInfinity);
         counted.AsSpan(count, padded - count).Clear();
         return count;
