@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Skirmish.Engine;
 
@@ -34,10 +33,9 @@ public sealed partial class NPCManager
         SearchCount++;
         var meleeSearcher = Attacker_NPC.NPC_Weapon is not { } weapon || weapon.Weapon == NPCWeapons.MELEE;
         var lastPass = Attackers.Count;
-        var count = Gather(Targets_POI, CurrentPos, Attacker_NPC, lastPass);
-        if (count < 0) return LiteralPasses(Attackers, Targets_POI, CurrentPos, Attacker_NPC, meleeSearcher);
-        if (count == 0) return null;
-        var picks = FindPicks(count);
+        if (!Gather(Targets_POI, Attacker_NPC, out var enemies)) return LiteralPasses(Attackers, Targets_POI, CurrentPos, Attacker_NPC, meleeSearcher);
+        if (enemies.Count == 0) return null;
+        var picks = FindPicks(enemies, CurrentPos, lastPass);
         if (PicksStand(picks, Targets_POI, meleeSearcher))
         {
             Transform? chosen = null;
@@ -51,7 +49,8 @@ public sealed partial class NPCManager
             }
             return chosen;
         }
-        return PassByPass(Targets_POI, Attacker_NPC, meleeSearcher, lastPass, count);
+        enemies.MeasureAll(CurrentPos, lastPass, distances, counters);
+        return PassByPass(Targets_POI, Attacker_NPC, meleeSearcher, lastPass, enemies.Count);
     }
 
     private Transform? PassByPass(List<NPCs> Targets_POI, NPCBehaviour Attacker_NPC, bool meleeSearcher, int lastPass, int count)
@@ -108,48 +107,57 @@ public sealed partial class NPCManager
     private int[] bucketStart = new int[64];
     private float[] barOf = new float[64];
     private int[] nearSlots = new int[64];
+    private float[] nearDistances = new float[64];
+    private int[] nearCounters = new int[64];
     private int[] pickSlots = new int[64];
     private int[] pickCounters = new int[64];
+    private float[] listedXs = new float[64];
+    private float[] listedYs = new float[64];
+    private float[] listedZs = new float[64];
+    private int[] listedCounters = new int[64];
 
     /// <summary>
-    /// Notes, for every enemy in list order, its squared distance and the counter a bar compares (a
-    /// counter below 0 passes every bar; an enemy no bar lets in is noted at +infinity, where it never
-    /// comes nearer than a best), from the team's index when it mirrors the list; the notes run on to
-    /// a whole number of vectors at +infinity. Whether an enemy still lives is asked only of the few
-    /// that come nearer than the best, as a gone unit never sets the best. Gives -1 when the searcher
-    /// is among the enemies, whose counter would then change during its own search.
+    /// The enemies side by side, from the team's index when it mirrors the list, else read from the
+    /// records. Whether an enemy still lives is asked only of the few that come nearer than the best,
+    /// as a gone unit never sets the best. False when the searcher is among the enemies, whose counter
+    /// would then change during its own search.
     /// </summary>
-    private int Gather(List<NPCs> targets, Vector3 p, NPCBehaviour searcher, int lastPass)
+    private bool Gather(List<NPCs> targets, NPCBehaviour searcher, out EnemyColumns enemies)
     {
-        if (distances.Length < targets.Count + Vector256<float>.Count)
+        if (distances.Length < targets.Count + EnemyColumns.Width)
         {
-            var size = targets.Count * 2 + Vector256<float>.Count;
+            var size = targets.Count * 2 + EnemyColumns.Width;
             distances = new float[size];
             counters = new int[size];
             byCounter = new int[size];
             merged = new int[size];
             carry = new int[size];
             nearSlots = new int[size];
+            nearDistances = new float[size];
+            nearCounters = new int[size];
             pickSlots = new int[size];
             pickCounters = new int[size];
+            listedXs = new float[size];
+            listedYs = new float[size];
+            listedZs = new float[size];
+            listedCounters = new int[size];
         }
         SearchChecks += targets.Count;
         var index = targets == TeamA_NPC ? TeamAIndex : targets == TeamB_NPC ? TeamBIndex : null;
-        var indexed = index?.Scan(targets, p, searcher, lastPass, distances, counters) ?? -2;
-        if (indexed != -2) return indexed;
+        var prepared = index?.Prepare(targets, searcher) ?? -2;
+        enemies = prepared >= 0 ? index!.Columns : default;
+        if (prepared != -2) return prepared >= 0;
         var count = targets.Count;
         for (var i = 0; i < count; i++)
         {
             var e = targets[i];
-            if (e.AI == searcher) return -1;
-            var counter = e.AI.CurrentAttackers;
-            distances[i] = counter > lastPass ? float.PositiveInfinity : Vector3.DistanceSquared(p, e.AITransform.Position);
-            counters[i] = counter > lastPass ? 0 : Math.Max(counter, 0);
+            if (e.AI == searcher) return false;
+            var at = e.AITransform.Position;
+            (listedXs[i], listedYs[i], listedZs[i], listedCounters[i]) = (at.X, at.Y, at.Z, e.AI.CurrentAttackers);
         }
-        var padded = (count + Vector256<float>.Count - 1) / Vector256<float>.Count * Vector256<float>.Count;
-        distances.AsSpan(count, padded - count).Fill(float.PositiveInfinity);
-        counters.AsSpan(count, padded - count).Clear();
-        return count;
+        enemies = new EnemyColumns(listedXs, listedYs, listedZs, listedCounters, count);
+        listedCounters.AsSpan(count, enemies.Padded - count).Fill(int.MaxValue);
+        return true;
     }
 
     private int HighestCounter(int count)
@@ -166,18 +174,15 @@ public sealed partial class NPCManager
     /// enemy nearer than that best can set a bar or be picked, so these come from the few found by
     /// <see cref="NearerThanTheirBars"/>. Gives how many, in <see cref="pickSlots"/>.
     /// </summary>
-    private int FindPicks(int count)
+    private int FindPicks(EnemyColumns enemies, Vector3 p, int lastPass)
     {
-        var near = NearerThanTheirBars(count);
+        var near = NearerThanTheirBars(enemies, p, lastPass);
         var highest = 0;
-        for (var n = 0; n < near; n++) highest = Math.Max(highest, counters[nearSlots[n]]);
+        for (var n = 0; n < near; n++) highest = Math.Max(highest, nearCounters[n]);
         if (barOf.Length < highest + 1) barOf = new float[Math.Max(highest + 1, barOf.Length * 2)];
         Array.Fill(barOf, float.PositiveInfinity, 0, highest + 1);
         for (var n = 0; n < near; n++)
-        {
-            var k = nearSlots[n];
-            if (distances[k] < barOf[counters[k]]) barOf[counters[k]] = distances[k];
-        }
+            if (nearDistances[n] < barOf[nearCounters[n]]) barOf[nearCounters[n]] = nearDistances[n];
         var below = float.PositiveInfinity;
         for (var c = 0; c <= highest; c++)
         {
@@ -189,10 +194,9 @@ public sealed partial class NPCManager
         var picks = 0;
         for (var n = 0; n < near; n++)
         {
-            var k = nearSlots[n];
-            var c = counters[k];
-            if (!(distances[k] < barOf[c])) continue;
-            barOf[c] = distances[k];
+            var c = nearCounters[n];
+            if (!(nearDistances[n] < barOf[c])) continue;
+            barOf[c] = nearDistances[n];
             // Picks arrive in list order; the passes take them by counter, keeping list order within one.
             var at = picks++;
             while (at > 0 && pickCounters[at - 1] > c)
@@ -201,28 +205,27 @@ public sealed partial class NPCManager
                 pickCounters[at] = pickCounters[at - 1];
                 at--;
             }
-            pickSlots[at] = k;
+            pickSlots[at] = nearSlots[n];
             pickCounters[at] = c;
         }
         return picks;
     }
 
     /// <summary>
-    /// Notes in <see cref="nearSlots"/>, in list order, every enemy that may be nearer than the best its
-    /// counter's pass begins with, a whole vector of enemies at a time: that best is at most the nearest
-    /// enemy of any lower counter, and those of counters up to 0, 1, 3, 7 and 15 are found in one look
-    /// first. Gives how many.
+    /// Notes in list order, with distance and counter, every enemy that may be nearer than the best its
+    /// counter's pass begins with, in two looks at a vector of enemies at a time: that best is at most
+    /// the nearest enemy of any lower counter, and the nearest of counters up to 0, 1, 3, 7 and 15 are
+    /// found in the first. Gives how many.
     /// </summary>
-    private int NearerThanTheirBars(int count)
+    private int NearerThanTheirBars(EnemyColumns enemies, Vector3 p, int lastPass)
     {
+        var (px, py, pz) = (Vector256.Create(p.X), Vector256.Create(p.Y), Vector256.Create(p.Z));
+        var shutAbove = Vector256.Create(lastPass);
         var all = Vector256.Create(float.PositiveInfinity);
         var (upTo0, upTo1, upTo3, upTo7, upTo15) = (all, all, all, all, all);
-        ref var d0 = ref MemoryMarshal.GetArrayDataReference(distances);
-        ref var c0 = ref MemoryMarshal.GetArrayDataReference(counters);
-        for (var k = 0; k < count; k += Vector256<float>.Count)
+        for (var k = 0; k < enemies.Padded; k += EnemyColumns.Width)
         {
-            var d = Vector256.LoadUnsafe(ref d0, (nuint)k);
-            var c = Vector256.LoadUnsafe(ref c0, (nuint)k);
+            var (d, c) = enemies.Measure(k, px, py, pz, shutAbove);
             upTo0 = NearerUpTo(upTo0, d, c, 0);
             upTo1 = NearerUpTo(upTo1, d, c, 1);
             upTo3 = NearerUpTo(upTo3, d, c, 3);
@@ -230,18 +233,27 @@ public sealed partial class NPCManager
             upTo15 = NearerUpTo(upTo15, d, c, 15);
         }
         var (b0, b1, b3, b7, b15) = (Nearest(upTo0), Nearest(upTo1), Nearest(upTo3), Nearest(upTo7), Nearest(upTo15));
+        Span<float> laneDistances = stackalloc float[EnemyColumns.Width];
+        Span<int> laneCounters = stackalloc int[EnemyColumns.Width];
         var near = 0;
-        for (var k = 0; k < count; k += Vector256<float>.Count)
+        for (var k = 0; k < enemies.Padded; k += EnemyColumns.Width)
         {
-            var d = Vector256.LoadUnsafe(ref d0, (nuint)k);
-            var c = Vector256.LoadUnsafe(ref c0, (nuint)k);
+            var (d, c) = enemies.Measure(k, px, py, pz, shutAbove);
             var bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256<int>.Zero).AsSingle(), b0, all);
             bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256<int>.One).AsSingle(), b1, bar);
             bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(3)).AsSingle(), b3, bar);
             bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(7)).AsSingle(), b7, bar);
             bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(15)).AsSingle(), b15, bar);
-            for (var lanes = Vector256.LessThan(d, bar).ExtractMostSignificantBits(); lanes != 0; lanes &= lanes - 1)
-                nearSlots[near++] = k + BitOperations.TrailingZeroCount(lanes);
+            var lanes = Vector256.LessThan(d, bar).ExtractMostSignificantBits();
+            if (lanes == 0) continue;
+            d.CopyTo(laneDistances);
+            c.CopyTo(laneCounters);
+            for (; lanes != 0; lanes &= lanes - 1)
+            {
+                var lane = BitOperations.TrailingZeroCount(lanes);
+                (nearSlots[near], nearDistances[near], nearCounters[near]) = (k + lane, laneDistances[lane], laneCounters[lane]);
+                near++;
+            }
         }
         return near;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
@@ -20,7 +19,7 @@ public sealed class TeamSearchIndex : ITransformObserver
     private float[] xs = new float[64];
     private float[] ys = new float[64];
     private float[] zs = new float[64];
-    private int[] counters = new int[64];
+    private int[] counters = Unlisted(64);
     private int[] slots = new int[64];
     private int count;
 
@@ -76,6 +75,7 @@ public sealed class TeamSearchIndex : ITransformObserver
         Array.Copy(slots, listIndex + 1, slots, listIndex, after);
         count--;
         records[count] = default;
+        counters[count] = int.MaxValue;
         for (var i = listIndex; i < count; i++) listed[slots[i]] = i;
         listed[slot] = -1;
         freeSlots.Push(slot);
@@ -91,42 +91,20 @@ public sealed class TeamSearchIndex : ITransformObserver
     public void CounterChanged(int slot, int value) => counters[listed[slot]] = value;
 
     /// <summary>
-    /// Notes, for every enemy of <paramref name="list"/> in list order, the squared distance from
-    /// <paramref name="p"/> and the counter a bar compares (below 0 counts as 0); an enemy no bar up to
-    /// <paramref name="lastPass"/> lets in is noted at +infinity, which no best is ever above, and so are
-    /// the places after the last enemy up to a whole number of vectors. Gives the number of enemies,
-    /// -1 when the searcher is among them, and -2 when the index does not hold exactly
-    /// <paramref name="list"/>, record for record.
+    /// Readies the index for a search over <paramref name="list"/> by <paramref name="searcher"/>: gives
+    /// the number of enemies, whose <see cref="Columns"/> then hold where they stand now, -1 when the
+    /// searcher is among them, and -2 when the index does not hold exactly <paramref name="list"/>,
+    /// record for record.
     /// </summary>
-    public int Scan(List<NPCs> list, Vector3 p, NPCBehaviour searcher, int lastPass, float[] distances, int[] counted)
+    public int Prepare(List<NPCs> list, NPCBehaviour searcher)
     {
         if (!Usable || !Mirrors(list)) return -2;
         if (searcher.searchIndex == this) return -1;
         Refresh();
-        var width = Vector256<float>.Count;
-        var padded = (count + width - 1) / width * width;
-        if (distances.Length < padded || counted.Length < padded) throw new ArgumentException("The notes must have room for whole vectors of every enemy.");
-        var (px, py, pz) = (Vector256.Create(p.X), Vector256.Create(p.Y), Vector256.Create(p.Z));
-        var bar = Vector256.Create(lastPass);
-        var unreachable = Vector256.Create(float.PositiveInfinity);
-        // The arrays hold a power of two of at least 64 places, so whole vectors fit.
-        for (var i = 0; i < count; i += width)
-        {
-            var at = (nuint)i;
-            // The same operations in the same order as Vector3.DistanceSquared(p, position), so the same bits.
-            var dx = px - Vector256.LoadUnsafe(ref xs[0], at);
-            var dy = py - Vector256.LoadUnsafe(ref ys[0], at);
-            var dz = pz - Vector256.LoadUnsafe(ref zs[0], at);
-            var d = dx * dx + dy * dy + dz * dz;
-            var c = Vector256.LoadUnsafe(ref counters[0], at);
-            var shut = Vector256.GreaterThan(c, bar);
-            Vector256.ConditionalSelect(shut.AsSingle(), unreachable, d).StoreUnsafe(ref distances[0], at);
-            Vector256.AndNot(Vector256.Max(c, Vector256<int>.Zero), shut).StoreUnsafe(ref counted[0], at);
-        }
-        distances.AsSpan(count, padded - count).Fill(float.PositiveInfinity);
-        counted.AsSpan(count, padded - count).Clear();
         return count;
     }
+
+    internal EnemyColumns Columns => new(xs, ys, zs, counters, count);
 
     // The list's own count of changes: a list unchanged since it last matched record for record
     // still matches. A write through CollectionsMarshal.AsSpan would not be counted; none is made.
@@ -171,6 +149,14 @@ public sealed class TeamSearchIndex : ITransformObserver
 
     private void Place(int at, Vector3 position) => (xs[at], ys[at], zs[at]) = (position.X, position.Y, position.Z);
 
+    // Counters past the last unit lie above every bar, so a search never lets those places in.
+    private static int[] Unlisted(int size)
+    {
+        var counters = new int[size];
+        Array.Fill(counters, int.MaxValue);
+        return counters;
+    }
+
     private int NewSlot()
     {
         if (slotCount == listed.Length)
@@ -188,7 +174,9 @@ public sealed class TeamSearchIndex : ITransformObserver
         Array.Resize(ref xs, size);
         Array.Resize(ref ys, size);
         Array.Resize(ref zs, size);
-        Array.Resize(ref counters, size);
+        var grown = Unlisted(size);
+        Array.Copy(counters, grown, count);
+        counters = grown;
         Array.Resize(ref slots, size);
     }
 }

@@ -98,7 +98,8 @@ public sealed class TargetSearchTests : IDisposable
         for (var round = 0; round < 50; round++)
         {
             var p = new Vector3(random.NextSingle() * 900f - 450f, random.NextSingle() * 60f, random.NextSingle() * 900f - 450f);
-            Assert.Equal(45, manager.TeamBIndex.Scan(manager.TeamB_NPC, p, searcher, lastPass: 5, distances, counted));
+            Assert.Equal(45, manager.TeamBIndex.Prepare(manager.TeamB_NPC, searcher));
+            manager.TeamBIndex.Columns.MeasureAll(p, lastPass: 5, distances, counted);
             for (var i = 0; i < 48; i++)
             {
                 var counter = i < 45 ? manager.TeamB_NPC[i].AI.CurrentAttackers : int.MaxValue;
