@@ -68,10 +68,11 @@ public sealed class SceneRenderer : IDisposable
         var lodDepth = camera.Orthographic ? float.MaxValue : world.Render.Quality.LodDistance * projection.M22 / MathF.Sqrt(3f);
         var viewProjection = view * projection;
         var viewport = Viewport;
-        Collect(world.Render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
+        var marginScale = MathF.Max(projection.M11, projection.M22) + 1f;
+        Collect(world.Render.Registry.Meshes, viewProjection, marginScale, lodDepth);
         Merge(camera, viewProjection, viewport);
         shadows.Prepare(world.Render);
-        particles.Prepare(world, camera);
+        particles.Prepare(world, camera, viewProjection, marginScale);
         lines.Prepare(world.Render.Registry.Lines, camera.Transform.Position);
         prepared = new Preparation(world, camera, view, projection, viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange);
     }
