@@ -138,11 +138,40 @@ public sealed partial class PhysicsWorld
             FollowStaticTransform(c);
         }
         filter.TriggerHits.Clear();
-        jitter.Step(dt, MultiThreaded);
+        Solve(jitter, dt);
         FinishBodies(dt);
         FindRestingTriggerOverlaps(anyKinematic);
         contacts.Collect(jitter, shapes, filter.TriggerHits);
     }
+
+    /// <summary>
+    /// Work for the calling thread while the next step's solver runs on other threads, taken by that step
+    /// (the window gives its drawing commands then). It may read and write scene objects, but must leave
+    /// the physics alone: no bodies, colliders or queries until the step has ended.
+    /// </summary>
+    public Action? WhileSolving { get; set; }
+
+    private void Solve(Jitter2.World world, float dt)
+    {
+        if (WhileSolving is not { } alongside)
+        {
+            world.Step(dt, MultiThreaded);
+            return;
+        }
+        WhileSolving = null;
+        var solving = SolveElsewhere(world, dt);
+        try
+        {
+            alongside();
+        }
+        finally
+        {
+            solving.GetAwaiter().GetResult();
+        }
+    }
+
+    // Apart from Solve, so that the steps solved on this thread do not make the closure.
+    private Task SolveElsewhere(Jitter2.World world, float dt) => Task.Run(() => world.Step(dt, MultiThreaded));
 
     internal void DispatchContacts()
     {
@@ -212,6 +241,7 @@ public sealed partial class PhysicsWorld
 
     private void FinishBodies(float dt)
     {
+        var nestedWritten = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -226,10 +256,13 @@ public sealed partial class PhysicsWorld
             rb.AppliedMoveVelocity = rb.AppliedTurnVelocity = Vector3.Zero;
             // A resting kinematic body stays where its transform put it, following its parent's motion.
             if (rb.IsKinematic && !moved && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
-            if (body.IsActive || moved) WritePose(rb);
+            if (!body.IsActive && !moved) continue;
+            WritePose(rb);
+            nestedWritten |= rb.Transform.Parent is not null;
         }
         // A body written before its moving ancestor was displaced by that write; nested dynamic bodies move on their own.
-        for (var pass = 0; pass < 8; pass++)
+        // Only a body under another can be displaced, and every active one was just written: without one, none was.
+        for (var pass = 0; nestedWritten && pass < 8; pass++)
         {
             var rewritten = false;
             for (var i = 0; i < bodies.Count; i++)

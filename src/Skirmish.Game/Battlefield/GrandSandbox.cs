@@ -188,11 +188,12 @@ public sealed class GrandSandbox : Component
     {
         rectangleFrom = null;
         spawner.UsingUI = spawnerWasUsingUi;
-        if (CellUnder(at) is not { } end) return;
         var map = Cells();
         var a = KeyOf(map, corner);
-        var b = KeyOf(map, end);
-        if (a is null || b is null || a.Value.TeamA != b.Value.TeamA) return;
+        if (a is null) return;
+        var under = CellUnder(at) is { } end ? KeyOf(map, end) : null;
+        var b = under is { } key && key.TeamA == a.Value.TeamA ? under : NearestOnGrid(at, a.Value.TeamA);
+        if (b is null) return;
         // The whole rectangle is of the unit chosen now, even if another is chosen before it is all laid down.
         var game = GameManager.Instance;
         if (game.MetaOfPlayer is not { } meta) return;
@@ -271,6 +272,21 @@ public sealed class GrandSandbox : Component
         if (Engine.Camera.Main(World) is not { } camera || Spawner is null) return null;
         if (!World.Physics.Raycast(camera.ScreenPointToRay(screen), out var hit, layerMask: Spawner.Mask, hitTriggers: true)) return null;
         return hit.SceneObject.GetComponent<CellInfo>();
+    }
+
+    // A release beyond the corner's own grid (off its edge, or over the other side's) fills up to that
+    // grid's edge: the ground point under the pointer is taken to the grid's nearest row and column.
+    private (bool TeamA, int Row, int Column)? NearestOnGrid(Vector2 screen, bool teamA)
+    {
+        if (Engine.Camera.Main(World) is not { } camera || Manager is not { ParentA: { } gridA, ParentB: { } gridB } manager) return null;
+        var grid = (teamA ? gridA : gridB).Transform;
+        var ray = camera.ScreenPointToRay(screen);
+        var distance = (grid.Position.Y - ray.Origin.Y) / ray.Direction.Y;
+        if (!(distance > 0f) || float.IsInfinity(distance)) return null;
+        var local = grid.InverseTransformPoint(ray.GetPoint(distance));
+        var row = Math.Clamp((int)MathF.Round(local.X / manager.CellOffset), 0, (int)manager.Rows - 1);
+        var column = Math.Clamp((int)MathF.Round(local.Z / manager.CellOffsetZ), 0, (int)manager.Columns - 1);
+        return (teamA, row, column);
     }
 
     // The cells of both grids by side, row and column, read again whenever the grids were made anew.

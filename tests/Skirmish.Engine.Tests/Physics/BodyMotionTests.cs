@@ -296,6 +296,26 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_body_nested_under_a_falling_body_stays_where_its_own_motion_puts_it()
+    {
+        using var t = new TestWorld();
+        var parent = t.World.CreateObject("falling");
+        parent.Transform.Position = new Vector3(0f, 10f, 0f);
+        parent.AddComponent<SphereCollider>().Radius = 0.5f;
+        // The nested body joins the physics first, so its pose is written before its parent's moves it.
+        var child = t.World.CreateObject("floating", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        child.AddComponent<SphereCollider>().Radius = 0.5f;
+        child.AddComponent<RigidBody>().UseGravity = false;
+        parent.AddComponent<RigidBody>();
+
+        t.Host.Step(0.5f);
+
+        Assert.True(parent.Transform.Position.Y < 9f);
+        Assert.InRange(Vector3.Distance(child.Transform.Position, new Vector3(3f, 10f, 0f)), 0f, 1e-3f);
+    }
+
+    [Fact]
     public void A_compound_body_carries_its_child_colliders_and_weighs_its_centre_of_mass()
     {
         using var t = new TestWorld();

@@ -46,6 +46,19 @@ public sealed class GrandSandboxTests
         field.Tap(Cell(field, true, 10, 5));
         Assert.Equal("9/250", field.Spawner.TeamA_Members!.Text);
 
+        // A fill let go past the grid's edge, or over the other side's grid, stops at its own grid's edge.
+        Click(field, "Clear Soviets");
+        Click(field, "Brush 1");
+        var corner = Cell(field, true, 10, 1);
+        var pastTheEnd = field.ScreenOf(corner) + (field.ScreenOf(Cell(field, true, 10, 0)) - field.ScreenOf(corner)) * 4f;
+        ShiftDrag(field, corner, pastTheEnd);
+        field.Frames(2);
+        Assert.Equal("2/250", field.Spawner.TeamA_Members!.Text);
+        ShiftDrag(field, Cell(field, true, 0, 0), field.ScreenOf(Cell(field, false, 0, 2)));
+        field.Frames(2);
+        Assert.All(Rectangle(field, 0, 0, 0, columns - 1), cell => Assert.NotNull(cell.GetObjectOccupied()));
+        Assert.Equal("15/250", field.Spawner.TeamB_Members!.Text);
+
         Click(field, "Army 40");
         Assert.Equal((50, 50), (field.CellsA.Count, field.CellsB.Count));
         Assert.Equal("0/40", field.Spawner.TeamA_Members!.Text);
@@ -72,12 +85,14 @@ public sealed class GrandSandboxTests
     }
 
     // Shift held from the press to the release; the pointer slides over the cells between on the way.
-    private static void ShiftDrag(PlacementField field, CellInfo from, CellInfo to)
+    private static void ShiftDrag(PlacementField field, CellInfo from, CellInfo to) => ShiftDrag(field, from, field.ScreenOf(to));
+
+    private static void ShiftDrag(PlacementField field, CellInfo from, System.Numerics.Vector2 to)
     {
         field.Input.SetKey(Key.LeftShift, true);
         field.Pointer(field.ScreenOf(from), down: true);
-        field.Pointer((field.ScreenOf(from) + field.ScreenOf(to)) / 2f);
-        field.Pointer(field.ScreenOf(to), up: true);
+        field.Pointer((field.ScreenOf(from) + to) / 2f);
+        field.Pointer(to, up: true);
         field.Input.SetKey(Key.LeftShift, false);
     }
 }
