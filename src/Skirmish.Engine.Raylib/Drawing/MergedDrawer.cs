@@ -30,7 +30,9 @@ internal sealed unsafe class MergedDrawer : IDisposable
     /// <summary>
     /// A chunk, how much of it this frame's filling used, and the layout it holds: which mesh, how many
     /// times. Texture coordinates and colours depend on the layout alone, so while a chunk keeps its
-    /// layout from frame to frame they are neither written nor uploaded again.
+    /// layout from frame to frame they are not written again. Its corners live in the renderer's buffers
+    /// alone, written in place while mapped (from planning to drawing); only the indices, which the
+    /// filling packs as it culls, keep a copy here to upload.
     /// </summary>
     private sealed class Chunk(Mesh mesh)
     {
@@ -38,7 +40,42 @@ internal sealed unsafe class MergedDrawer : IDisposable
         public int Vertices;
         public int Indices;
         public (uint Mesh, int Instances) Layout;
-        public bool LayoutUploaded;
+        public Vector3* Positions;
+        public Vector3* Normals;
+        public Vector2* TexCoords;
+        public uint* Colors;
+
+        /// <summary>Maps the buffers the filling of <paramref name="instances"/> of <paramref name="source"/> writes; false when the driver refuses.</summary>
+        public bool Open(Mesh source, int instances)
+        {
+            var corners = instances * source.VertexCount;
+            Positions = (Vector3*)Map(Mesh.VboIdIndexVertices, corners * sizeof(Vector3));
+            Normals = (Vector3*)Map(Mesh.VboIdIndexNormals, corners * sizeof(Vector3));
+            var layout = (source.VaoId, instances);
+            if (Layout == layout) return Positions != null && Normals != null;
+            TexCoords = (Vector2*)Map(Mesh.VboIdIndexTexCoords, corners * sizeof(Vector2));
+            Colors = (uint*)Map(Mesh.VboIdIndexColors, corners * sizeof(uint));
+            Layout = layout;
+            return Positions != null && Normals != null && TexCoords != null && Colors != null;
+        }
+
+        /// <summary>Hands the mapped buffers back to the renderer, to be drawn.</summary>
+        public void Close()
+        {
+            Unmap(Mesh.VboIdIndexVertices, ref Positions);
+            Unmap(Mesh.VboIdIndexNormals, ref Normals);
+            Unmap(Mesh.VboIdIndexTexCoords, ref TexCoords);
+            Unmap(Mesh.VboIdIndexColors, ref Colors);
+        }
+
+        private void* Map(int buffer, int bytes) => GpuBufferMap.Map(Mesh.VboId[buffer], bytes);
+
+        private void Unmap<T>(int buffer, ref T* storage) where T : unmanaged
+        {
+            if (storage == null) return;
+            GpuBufferMap.Unmap(Mesh.VboId[buffer]);
+            storage = null;
+        }
     }
 
     private readonly SizedPool<Chunk> chunks = new(SmallestChunk, ChunkVertices, NewChunk, chunk => RL.UnloadMesh(chunk.Mesh));
@@ -50,8 +87,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
     public static bool Suits(Mesh mesh, int instances) => instances >= MinInstances && mesh.VertexCount <= MaxMeshVertices && mesh.Indices != null;
 
     /// <summary>
-    /// Starts planning a frame. Each chunk is filled once a frame and uploaded only when drawn: rewriting
-    /// a buffer the renderer still has to draw would make it stop and finish first.
+    /// Starts planning a frame. Each chunk is filled once a frame, after the previous frame's drawing was
+    /// given: the renderer takes in a draw's corners while the draw is given, so their buffers are free again.
     /// </summary>
     /// <param name="viewer">The camera: its position and, for an orthographic one, the direction it looks in.</param>
     /// <param name="viewProjection">World to clip space (row-vector form), as the camera draws it.</param>
@@ -59,6 +96,8 @@ internal sealed unsafe class MergedDrawer : IDisposable
     public void BeginFrame(Camera viewer, in Matrix4x4 viewProjection, Vector2 viewport)
     {
         Finish();
+        // A plan made but not drawn leaves its chunks mapped.
+        foreach (var chunk in taken) chunk.Close();
         chunks.BeginFrame();
         taken.Clear();
         jobs.Clear();
@@ -96,14 +135,26 @@ internal sealed unsafe class MergedDrawer : IDisposable
             var n = Math.Min(instancesPerChunk, count - first);
             var chunk = chunks.Take(Math.Max(n * perInstance, (n * indicesPer + 2) / 3));
             taken.Add(chunk);
-            jobs.Add(new Job(chunk, source, transforms, first, n));
+            if (chunk.Open(source, n)) jobs.Add(new Job(chunk, source, transforms, first, n));
+            else RefusedMap(chunk);
         }
         return firstChunk..taken.Count;
     }
 
+    private bool reportedRefusedMap;
+
+    // Left closed, the chunk is not drawn this frame; nor does it hold a layout any more.
+    private void RefusedMap(Chunk chunk)
+    {
+        chunk.Close();
+        chunk.Layout = default;
+        if (!reportedRefusedMap) Log.Warning("The graphics driver refused to map a merged mesh's buffers; those instances are not drawn");
+        reportedRefusedMap = true;
+    }
+
     /// <summary>
     /// Fills the planned chunks on workers. It reads only the batches' matrices and the meshes' own
-    /// memory and writes only the chunks' memory, none of which is touched again before <see cref="Finish"/>.
+    /// memory and writes only the chunks' mapped buffers and indices, none of which is touched again before <see cref="Finish"/>.
     /// </summary>
     public void StartFilling()
     {
@@ -132,7 +183,7 @@ internal sealed unsafe class MergedDrawer : IDisposable
         FillChunk(job.Chunk, job.Source, job.Transforms, job.First, job.Count);
     }
 
-    /// <summary>Uploads and draws chunks filled this frame; returns the draw calls it took and the triangles it kept.</summary>
+    /// <summary>Closes, uploads the indices of and draws chunks filled this frame; returns the draw calls it took and the triangles it kept.</summary>
     public (int Calls, int Triangles) Draw(Range filled, Raylib_cs.Material material)
     {
         Finish();
@@ -141,16 +192,11 @@ internal sealed unsafe class MergedDrawer : IDisposable
         for (var i = offset; i < offset + length; i++)
         {
             var chunk = taken[i];
+            var open = chunk.Positions != null;
+            chunk.Close();
+            if (!open) continue;
             var mesh = chunk.Mesh;
-            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, chunk.Vertices * 12, 0);
-            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, chunk.Vertices * 12, 0);
-            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, chunk.Indices * 2, 0);
-            if (!chunk.LayoutUploaded)
-            {
-                RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, chunk.Vertices * 8, 0);
-                RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, chunk.Vertices * 4, 0);
-                chunk.LayoutUploaded = true;
-            }
+            RL.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, chunk.Indices * sizeof(ushort), 0);
             mesh.TriangleCount = chunk.Indices / 3;
             triangles += mesh.TriangleCount;
             RL.DrawMeshInstanced(mesh, material, Identity, 1);
@@ -164,13 +210,24 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private static Chunk NewChunk(int corners)
     {
         var mesh = new Mesh { VertexCount = corners, TriangleCount = corners };
+        // raylib makes a buffer for each array the mesh has when uploaded; the corners' arrays are not needed after.
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
         RL.UploadMesh(ref mesh, true);
+        Free(ref mesh.Vertices);
+        Free(ref mesh.Normals);
+        Free(ref mesh.TexCoords);
+        Free(ref mesh.Colors);
         return new Chunk(mesh);
+    }
+
+    private static void Free<T>(ref T* array) where T : unmanaged
+    {
+        RL.MemFree(array);
+        array = null;
     }
 
     private void FillChunk(Chunk chunk, Mesh source, Matrix4x4[] transforms, int first, int n)
@@ -178,11 +235,13 @@ internal sealed unsafe class MergedDrawer : IDisposable
         var vertices = source.VertexCount;
         var indices = source.TriangleCount * 3;
         var mesh = chunk.Mesh;
-        var positions = (Vector3*)mesh.Vertices;
-        var normals = (Vector3*)mesh.Normals;
+        var positions = chunk.Positions;
+        var normals = chunk.Normals;
         var srcPositions = (Vector3*)source.Vertices;
         var srcNormals = (Vector3*)source.Normals;
-        // Where the current instance's corners fall on screen, in pixels.
+        // The current instance's corners in the world, and where they fall on screen in pixels. The
+        // culling reads these, not the mapped buffers, which may be slow to read back from.
+        Span<Vector3> world = stackalloc Vector3[vertices];
         Span<Vector2> onScreen = stackalloc Vector2[vertices];
         var kept = 0;
         for (var k = 0; k < n; k++)
@@ -193,21 +252,21 @@ internal sealed unsafe class MergedDrawer : IDisposable
             var b = k * vertices;
             for (var v = 0; v < vertices; v++)
             {
-                positions[b + v] = Vector3.Transform(srcPositions[v], m);
+                world[v] = Vector3.Transform(srcPositions[v], m);
+                positions[b + v] = world[v];
                 normals[b + v] = Vector3.TransformNormal(srcNormals[v], m);
                 onScreen[v] = ToPixels(Vector4.Transform(srcPositions[v], toClip));
             }
             for (var i = 0; i < indices; i += 3)
             {
                 int ia = source.Indices[i], ic = source.Indices[i + 1], id = source.Indices[i + 2];
-                int a = ia + b, c = ic + b, d = id + b;
-                var p = positions[a];
+                var p = world[ia];
                 // The same test the renderer makes on screen: the engine's left-handed world turns a front face's winding normal away from the viewer.
-                if (Vector3.Dot(Vector3.Cross(positions[c] - p, positions[d] - p), orthographic ? towardViewer : eye - p) > 0f) continue;
+                if (Vector3.Dot(Vector3.Cross(world[ic] - p, world[id] - p), orthographic ? towardViewer : eye - p) > 0f) continue;
                 if (CoversNoPixel(onScreen[ia], onScreen[ic], onScreen[id])) continue;
-                mesh.Indices[kept++] = (ushort)a;
-                mesh.Indices[kept++] = (ushort)c;
-                mesh.Indices[kept++] = (ushort)d;
+                mesh.Indices[kept++] = (ushort)(ia + b);
+                mesh.Indices[kept++] = (ushort)(ic + b);
+                mesh.Indices[kept++] = (ushort)(id + b);
             }
         }
         chunk.Vertices = n * vertices;
@@ -231,15 +290,13 @@ internal sealed unsafe class MergedDrawer : IDisposable
         return MathF.Ceiling(min.X) > MathF.Floor(max.X) || MathF.Ceiling(min.Y) > MathF.Floor(max.Y);
     }
 
+    /// <summary>Writes the texture coordinates and colours when the chunk's layout changed (its buffers for them were mapped).</summary>
     private static void FillLayout(Chunk chunk, Mesh source, int n)
     {
-        var layout = (source.VaoId, n);
-        if (chunk.Layout == layout) return;
-        chunk.Layout = layout;
-        chunk.LayoutUploaded = false;
+        var uvs = chunk.TexCoords;
+        var colors = chunk.Colors;
+        if (uvs == null || colors == null) return;
         var vertices = source.VertexCount;
-        var uvs = (Vector2*)chunk.Mesh.TexCoords;
-        var colors = (uint*)chunk.Mesh.Colors;
         var srcUvs = (Vector2*)source.TexCoords;
         var srcColors = (uint*)source.Colors;
         for (var k = 0; k < n; k++)
@@ -256,6 +313,7 @@ internal sealed unsafe class MergedDrawer : IDisposable
     public void Dispose()
     {
         Finish();
+        foreach (var chunk in taken) chunk.Close();
         chunks.Dispose();
         taken.Clear();
     }
