@@ -94,6 +94,29 @@ public sealed class GrandSandboxTests
         Assert.Equal(("4/250", "2/250"), (field.Spawner.TeamA_Members!.Text, field.Spawner.TeamB_Members!.Text));
     }
 
+    [Fact]
+    public void A_grand_army_copied_as_a_code_pastes_onto_the_other_grid_whole()
+    {
+        using var field = new PlacementField(sandbox: true);
+        Click(field, "Army 500");
+        field.Frames(3);
+        field.Select(Rifleman);
+        var (rows, columns) = ((int)field.Manager.Rows, (int)field.Manager.Columns);
+        ShiftDrag(field, Cell(field, true, 0, 0), Cell(field, true, rows - 1, columns - 1));
+        // A fill is laid out over a few frames.
+        field.Frames(10);
+        Assert.Equal("500/500", field.Spawner.TeamA_Members!.Text);
+
+        Click(field, "Presets");
+        Click(field, "Copy Soviet");
+        Assert.StartsWith(ArmyCode.WidePrefix, field.World.Clipboard.Text);
+        Click(field, "Paste German");
+        field.Frames(2);
+
+        Assert.Equal(ArmyPlacement.Read(field.Manager, NPCTeams.TeamA), ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
+        Assert.Equal((500, 500), (field.Manager.TeamACount, field.Manager.TeamBCount));
+    }
+
     // Which cell of which grid holds which unit type.
     private static List<(bool TeamA, int Cell, int CharacterId)> Occupied(PlacementField field) =>
     [
