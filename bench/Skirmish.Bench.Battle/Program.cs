@@ -69,6 +69,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool \"{NPCManag
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target searches in the battle: {searches}, mean {(searches == 0 ? 0 : (double)(manager.SearchChecks - checksBefore) / searches):F1} enemy records looked at per search"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target search {SearchMoment:F0} s into the battle ({search.TeamA} v {search.TeamB} alive, attackers counters 0: {search.CounterZero:P0}, 1-3: {search.CounterFew:P0}, above: {search.CounterMore:P0}), {search.Searches} searches each way:"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the game's search {search.FastMicros:F2} us mean, the literal passes {search.LiteralMicros:F0} us mean: {search.LiteralMicros / search.FastMicros:F0} times faster, same choices and attackers in all {search.Agreed} of {search.Searches}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  by the medians: {search.FastMedian:F2} us and {search.LiteralMedian:F0} us, {search.LiteralMedian / search.FastMedian:F0} times faster"));
 
 void PlaceArmy(NPCTeams team, float z0, float away)
 {
@@ -101,8 +102,8 @@ SearchFigures MeasureSearch()
     const int rounds = 400;
     var random = new Random(1);
     var everyone = manager.TeamA_NPC.Concat(manager.TeamB_NPC).Select(r => r.AI).ToList();
-    var fastTime = TimeSpan.Zero;
-    var literalTime = TimeSpan.Zero;
+    var fastTimes = new double[rounds];
+    var literalTimes = new double[rounds];
     var agreed = 0;
     for (var i = 0; i < rounds; i++)
     {
@@ -115,13 +116,13 @@ SearchFigures MeasureSearch()
         searcher.ClearAttackerList();
         var watch = Stopwatch.StartNew();
         var fast = manager.SearchForTargetNPC(own, enemies, searcher.Self.Position, searcher);
-        fastTime += watch.Elapsed;
+        fastTimes[i] = watch.Elapsed.TotalMicroseconds;
         var fastAttackers = searcher.NPCAttackers.Select(a => a.AI).ToList();
 
         searcher.ClearAttackerList();
         watch.Restart();
         var literal = LiteralSearch(own, enemies, searcher.Self.Position, searcher);
-        literalTime += watch.Elapsed;
+        literalTimes[i] = watch.Elapsed.TotalMicroseconds;
         if (fast == literal && fastAttackers.SequenceEqual(searcher.NPCAttackers.Select(a => a.AI))) agreed++;
 
         searcher.NPCAttackers.Clear();
@@ -129,7 +130,7 @@ SearchFigures MeasureSearch()
         (searcher.CurrentAttackers, searcher.TargetAI_B, searcher.TargetAI_T) = (kept.CurrentAttackers, kept.TargetAI_B, kept.TargetAI_T);
     }
     double Share(Func<int, bool> counter) => everyone.Count(a => counter(a.CurrentAttackers)) / (double)everyone.Count;
-    return new SearchFigures(rounds, fastTime.TotalMicroseconds / rounds, literalTime.TotalMicroseconds / rounds, agreed,
+    return new SearchFigures(rounds, fastTimes.Average(), literalTimes.Average(), Median(fastTimes), Median(literalTimes), agreed,
         manager.TeamACount, manager.TeamBCount, Share(c => c <= 0), Share(c => c is >= 1 and <= 3), Share(c => c > 3));
 }
 
@@ -162,4 +163,11 @@ static Transform? LiteralSearch(List<NPCs> attackers, List<NPCs> targets, Vector
     return result;
 }
 
-internal readonly record struct SearchFigures(int Searches, double FastMicros, double LiteralMicros, int Agreed, int TeamA, int TeamB, double CounterZero, double CounterFew, double CounterMore);
+// A search that the machine paused weighs on a mean of short searches far more than on one of long ones; the median is not swayed.
+static double Median(double[] times)
+{
+    var sorted = times.Order().ToArray();
+    return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
+}
+
+internal readonly record struct SearchFigures(int Searches, double FastMicros, double LiteralMicros, double FastMedian, double LiteralMedian, int Agreed, int TeamA, int TeamB, double CounterZero, double CounterFew, double CounterMore);

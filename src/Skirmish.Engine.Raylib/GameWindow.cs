@@ -67,6 +67,7 @@ public sealed class GameWindow : IDisposable
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         displayRate = refresh > 0 ? refresh : DefaultFrameRate;
         if (pacing == FramePacing.Display) Log.Info($"Frames paced to the display: at most {displayRate} a second{(refresh > 0 ? "" : " (the display tells no rate)")}.");
+        givePicture = GivePicture;
         input = new RaylibInput(overlays);
         screenshots = new Screenshots(world.Storage.Directory);
         audio = new RaylibAudio(world);
@@ -101,9 +102,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// One frame: draws the world as it stands, then steps it with the real frame time while the
-    /// picture is being finished, and shows the picture. The step and the next frame's preparation
-    /// run on this thread while the software renderer's threads fill the pixels.
+    /// One frame: steps the world with the real frame time and draws the picture prepared at the end of the
+    /// last frame, then prepares the next one and shows the picture. The drawing commands are given while the
+    /// physics solves the frame's first step on its own threads (or, in a frame without one, before the
+    /// frame ticks), and the step and the preparation go on while the software renderer fills the pixels.
     /// </summary>
     public void RunFrame()
     {
@@ -112,22 +114,45 @@ public sealed class GameWindow : IDisposable
 
         var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
-        DrawScene();
-        snapshots.Take(World);
-        for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
-        screenshots.Capture(World.Input.GetKeyDown(Key.F12));
-        GpuSubmit.Flush();
-        var drawn = Stopwatch.GetTimestamp();
-
-        World.Frame(SteadyFrameStep ?? Math.Min(RL.GetFrameTime(), MaxFrameStep));
+        renderer?.Refresh(World, SceneScale);
+        pictureGiven = false;
+        drawing = TimeSpan.Zero;
+        World.Physics.WhileSolving = givePicture;
+        try
+        {
+            World.Frame(SteadyFrameStep ?? Math.Min(RL.GetFrameTime(), MaxFrameStep));
+        }
+        finally
+        {
+            World.Physics.WhileSolving = null;
+        }
+        GivePicture();
         audio.Update();
         var stepped = Stopwatch.GetTimestamp();
         renderer?.Prepare(World);
         var prepared = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         ReportFirstFrame();
-        LastPhases = new FramePhases(Stopwatch.GetElapsedTime(start, drawn), Stopwatch.GetElapsedTime(drawn, stepped),
+        LastPhases = new FramePhases(drawing, Stopwatch.GetElapsedTime(start, stepped) - drawing,
             Stopwatch.GetElapsedTime(stepped, prepared), Stopwatch.GetElapsedTime(prepared));
+    }
+
+    private readonly Action givePicture;
+    private bool pictureGiven;
+    private TimeSpan drawing;
+
+    /// <summary>Gives the drawing commands of this frame's picture, once a frame, at the first chance the frame offers.</summary>
+    private void GivePicture()
+    {
+        if (pictureGiven) return;
+        pictureGiven = true;
+        var start = Stopwatch.GetTimestamp();
+        DrawScene();
+        snapshots.Take(World);
+        for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
+        screenshots.Capture(World.Input.GetKeyDown(Key.F12));
+        GpuSubmit.Flush();
+        drawing = Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>
@@ -161,7 +186,7 @@ public sealed class GameWindow : IDisposable
             return;
         }
         var render = World.Render;
-        var scale = render.Quality.RenderScale;
+        var scale = SceneScale;
         if ((!render.PostProcessing && scale >= 1f) || Camera.Main(World) is null)
         {
             Renderer.Draw(World);
@@ -174,6 +199,9 @@ public sealed class GameWindow : IDisposable
         offscreen.End(render.PostProcessing, width, height);
     }
 
+    /// <summary>The share of the screen's resolution the 3D scene is drawn at.</summary>
+    private float SceneScale => World.Render.Quality.RenderScale;
+
     // How long a player waits for the first picture: from the process start to the first frame shown.
     private void ReportFirstFrame()
     {
@@ -183,7 +211,12 @@ public sealed class GameWindow : IDisposable
         Log.Info($"{FirstFrameMessage} {waited.TotalMilliseconds:F0} ms after the process started");
     }
 
-    private void PollInput() => input.Poll(World);
+    // A frame without a physics step gives its picture here, before its frame ticks change what is seen.
+    private void PollInput()
+    {
+        GivePicture();
+        input.Poll(World);
+    }
 
     private void UpdateScreenSize()
     {

@@ -272,6 +272,50 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     }
 
     [Fact]
+    public void While_the_physics_solves_the_picture_shows_a_flying_ball_where_the_last_frame_left_it_and_a_burst_beside_it()
+    {
+        var scene = world.CreateObject("Scene");
+        var c = MainCamera(scene, new Vector3(0f, 2f, -14f), Quaternion.Identity);
+        world.Render.Fog = false;
+        var ball = ModelKit.Part(scene.Transform, "Ball", ModelKit.Sphere, new Vector3(-6f, 2f, 0f), new Vector3(1f), Unlit("Red", new Color(1f, 0f, 0f)));
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var body = ball.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var blast = world.CreateObject("Blast", scene.Transform);
+        blast.Transform.Position = new Vector3(4f, -1f, 0f);
+        ParticlePresets.Add(blast, "Explosion");
+        // One physics step a frame, so every frame's picture is given while one is solved.
+        fixture.Window.SteadyFrameStep = world.Time.FixedDeltaTime;
+        try
+        {
+            fixture.Window.RunFrame();
+            body.Velocity = new Vector3(100f, 0f, 0f);
+            for (var i = 0; i < 3; i++) fixture.Window.RunFrame();
+            var drawnAt = ball.Transform.Position;
+            var path = Path.Combine(fixture.Folder, "solving.png");
+            fixture.Window.RequestScreenshot(path);
+            fixture.Window.RunFrame();
+            var shot = new Screenshot(path);
+            var now = ball.Transform.Position;
+
+            Assert.True(now.X - drawnAt.X > 1.5f, "the ball flew on in the frame");
+            var drawn = c.WorldToScreenPoint(drawnAt);
+            Assert.Equal((255, 0, 0), shot[(int)drawn.X, (int)drawn.Y]);
+            var ahead = c.WorldToScreenPoint(now);
+            Assert.NotEqual((255, 0, 0), shot[(int)ahead.X, (int)ahead.Y]);
+            var centre = c.WorldToScreenPoint(blast.Transform.Position);
+            var glowing = shot.Count((int)centre.X - 40, (int)centre.Y - 40, (int)centre.X + 40, (int)centre.Y + 40, p => p.R + p.G + p.B > 740);
+            Assert.True(glowing > 300, $"no glow at the explosion ({glowing} px)");
+        }
+        finally
+        {
+            fixture.Window.SteadyFrameStep = null;
+            world.DestroyNow(scene);
+            world.Render.Fog = true;
+        }
+    }
+
+    [Fact]
     public void The_overlay_reads_input_before_the_world_ticks_and_draws_after_them()
     {
         var scene = world.CreateObject("Scene");

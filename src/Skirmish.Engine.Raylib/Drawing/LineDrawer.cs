@@ -3,16 +3,15 @@ using Raylib_cs;
 
 namespace Skirmish.Engine.Raylib;
 
-/// <summary>Two-point beams as flat ribbons turned towards the camera.</summary>
+/// <summary>Two-point beams as flat ribbons turned towards the camera, laid out once the world has stepped and drawn in one batched pass.</summary>
 internal sealed class LineDrawer : IDisposable
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     private readonly QuadBatch quads = new(64);
 
-    public void Draw(RegisteredSet<LineRenderer> lines, Vector3 eye, Texture2D white)
+    public void Prepare(RegisteredSet<LineRenderer> lines, Vector3 eye)
     {
-        if (lines.Count == 0) return;
         quads.Clear();
         for (var i = 0; i < lines.Count; i++)
         {
@@ -26,6 +25,10 @@ internal sealed class LineDrawer : IDisposable
             side = Vector3.Normalize(side) * (line.Width * 0.5f);
             quads.Add(a - side, a + side, b + side, b - side, SceneRenderer.ToRaylib(line.Color), Middle, Middle);
         }
+    }
+
+    public void Draw(Texture2D white)
+    {
         Rlgl.DisableDepthMask();
         quads.Draw(white);
         Rlgl.EnableDepthMask();

@@ -4,10 +4,19 @@ using Raylib_cs;
 
 namespace Skirmish.Engine.Raylib;
 
-/// <summary>Emits, moves and draws the particles of every playing effect as camera-facing quads: covering ones first, then glowing ones.</summary>
+/// <summary>
+/// Emits, moves and lays out the particles of every playing effect as camera-facing quads once the world
+/// has stepped, and draws them from that layout (covering ones first, then glowing ones), reading no effect.
+/// </summary>
 internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
 {
     private const int Capacity = 12000;
+
+    /// <summary>
+    /// Beyond this many particles alive the effects emit fewer, in proportion, so that a grand battle's
+    /// smoke and flashes cost about what a few hundred effects cost, each effect keeping its look.
+    /// </summary>
+    public const int Crowd = 2500;
 
     private struct Particle
     {
@@ -36,18 +45,30 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
 
     public int Count => count;
 
-    public void Draw(World world, Camera camera)
+    /// <summary>
+    /// Moves the particles on by the frame the world has just run and lays out those in view, facing <paramref name="camera"/>.
+    /// </summary>
+    /// <param name="viewProjection">World to clip space (row-vector form), as the camera draws it.</param>
+    /// <param name="marginScale">Clip-space margin per unit of a particle's size, so that one at the edge of the view is kept whole.</param>
+    public void Prepare(World world, Camera camera, in Matrix4x4 viewProjection, float marginScale)
     {
         var dt = world.Time.InFixedStep ? 0f : world.Time.DeltaTime;
-        Emit(world.Render.Registry.Effects, dt, world.Render.Quality.ParticleDensity);
+        var crowding = count > Crowd ? (float)Crowd / count : 1f;
+        Emit(world.Render.Registry.Effects, dt, world.Render.Quality.ParticleDensity * crowding);
         Advance(dt);
-        if (count == 0) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        Lay(covering, additive: false, right, up, viewProjection, marginScale);
+        Lay(glowing, additive: true, right, up, viewProjection, marginScale);
+    }
+
+    public void Draw()
+    {
+        if (count == 0) return;
         Rlgl.DisableDepthMask();
-        Pass(additive: false, right, up, textures.SoftDisc);
+        covering.Draw(textures.SoftDisc);
         Rlgl.SetBlendMode(BlendMode.Additive);
-        Pass(additive: true, right, up, textures.Spark);
+        glowing.Draw(textures.Spark);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -118,9 +139,8 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
         }
     }
 
-    private void Pass(bool additive, Vector3 right, Vector3 up, Texture2D texture)
+    private void Lay(QuadBatch quads, bool additive, Vector3 right, Vector3 up, in Matrix4x4 viewProjection, float marginScale)
     {
-        var quads = additive ? glowing : covering;
         quads.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -129,11 +149,13 @@ internal sealed class ParticleDrawer(TextureLibrary textures) : IDisposable
             if (e.Additive != additive) continue;
             var life = p.Age / p.Life;
             var size = e.Size * MathEx.Lerp(1f, e.EndSize, life) * 0.5f * e.Transform.LossyScale.X;
+            var clip = Vector4.Transform(new Vector4(p.Position, 1f), viewProjection);
+            var margin = size * marginScale;
+            if (clip.W < -margin || clip.X > clip.W + margin || clip.X < -clip.W - margin || clip.Y > clip.W + margin || clip.Y < -clip.W - margin) continue;
             var r = right * size;
             var u = up * size;
             quads.Add(p.Position - r + u, p.Position - r - u, p.Position + r - u, p.Position + r + u, SceneRenderer.ToRaylib(e.ColorAt(life)), Vector2.Zero, Vector2.One);
         }
-        quads.Draw(texture);
     }
 
     private Vector3 RandomInSphere()

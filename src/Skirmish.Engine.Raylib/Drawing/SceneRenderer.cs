@@ -39,7 +39,7 @@ public sealed class SceneRenderer : IDisposable
     public Matrix4x4 LastProjection { get; private set; }
 
     /// <summary>What a preparation was made from: drawing it is right while none of this has changed.</summary>
-    private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 Projection, Vector2 Viewport, RenderQuality Quality, long Transforms, long Renderers);
+    private readonly record struct Preparation(World World, Camera Camera, Matrix4x4 View, Matrix4x4 Projection, Vector2 Viewport, RenderQuality Quality, long Transforms, long Renderers);
 
     /// <summary>The share of the screen's resolution the scene was last drawn at.</summary>
     private float scale = 1f;
@@ -50,9 +50,9 @@ public sealed class SceneRenderer : IDisposable
     private Preparation? prepared;
 
     /// <summary>
-    /// Culls, sorts and merges the world's meshes for the next <see cref="Draw"/> without drawing anything.
-    /// The window calls this while the previous picture is still being finished; a drawing that finds the
-    /// world changed since then prepares again, so a stale preparation is never drawn.
+    /// Culls, sorts and merges the world's meshes, and lays out its shadows, particles and beams, for the
+    /// next <see cref="Draw"/> without drawing anything. The window calls this once the world has stepped,
+    /// while the previous picture is still being finished.
     /// </summary>
     public void Prepare(World world)
     {
@@ -68,26 +68,54 @@ public sealed class SceneRenderer : IDisposable
         var lodDepth = camera.Orthographic ? float.MaxValue : world.Render.Quality.LodDistance * projection.M22 / MathF.Sqrt(3f);
         var viewProjection = view * projection;
         var viewport = Viewport;
-        Collect(world.Render.Registry.Meshes, viewProjection, MathF.Max(projection.M11, projection.M22) + 1f, lodDepth);
+        var marginScale = MathF.Max(projection.M11, projection.M22) + 1f;
+        Collect(world.Render.Registry.Meshes, viewProjection, marginScale, lodDepth);
         Merge(camera, viewProjection, viewport);
-        prepared = new Preparation(world, camera, projection, viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange);
+        shadows.Prepare(world.Render);
+        particles.Prepare(world, camera, viewProjection, marginScale);
+        lines.Prepare(world.Render.Registry.Lines, camera.Transform.Position);
+        prepared = new Preparation(world, camera, view, projection, viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange);
     }
 
-    /// <param name="scale">The share of the screen's resolution of the picture drawn into (an off-screen one when below 1).</param>
-    public void Draw(World world, float scale = 1f)
+    /// <summary>
+    /// Prepares again when the world changed since the last preparation (it was changed between frames,
+    /// or the screen or the quality changed), so that the next <see cref="Draw"/> shows it as it stands.
+    /// </summary>
+    /// <param name="scale">The share of the screen's resolution the next picture is drawn at.</param>
+    public void Refresh(World world, float scale = 1f)
     {
         this.scale = scale;
-        var render = world.Render;
         var camera = Camera.Main(world);
         if (camera is null)
         {
-            RL.ClearBackground(ToRaylib(render.SkyHorizon));
+            if (prepared is not null) Prepare(world);
             return;
         }
-        var screen = world.Screen;
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
-        var projection = CameraMatrices.Projection(camera, screen.Aspect);
-        if (prepared != new Preparation(world, camera, projection, Viewport, render.Quality, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
+        var projection = CameraMatrices.Projection(camera, world.Screen.Aspect);
+        if (prepared != new Preparation(world, camera, view, projection, Viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
+    }
+
+    /// <summary>
+    /// Draws the last preparation. It reads no transform, renderer or effect, so the window can give these
+    /// commands while the physics solves the next step; the sky, light and fog are read as they stand.
+    /// </summary>
+    /// <param name="scale">The share of the screen's resolution of the picture drawn into (an off-screen one when below 1).</param>
+    public void Draw(World world, float scale = 1f)
+    {
+        var render = world.Render;
+        if (prepared is not { } p || p.World != world || this.scale != scale)
+        {
+            Refresh(world, scale);
+            if (prepared is null)
+            {
+                RL.ClearBackground(ToRaylib(render.SkyHorizon));
+                return;
+            }
+            p = prepared.Value;
+        }
+        var (camera, view, projection) = (p.Camera, p.View, p.Projection);
+        var screen = world.Screen;
         LastView = view;
         LastProjection = projection;
         // The sky is laid out in screen pixels.
@@ -106,9 +134,9 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        if (render.Quality.Shadows) shadows.Draw(render, textures.SoftDisc);
-        particles.Draw(world, camera);
-        lines.Draw(render.Registry.Lines, camera.Transform.Position, textures.White);
+        shadows.Draw(textures.SoftDisc);
+        particles.Draw();
+        lines.Draw(textures.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();

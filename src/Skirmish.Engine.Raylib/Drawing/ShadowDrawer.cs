@@ -3,17 +3,18 @@ using Raylib_cs;
 
 namespace Skirmish.Engine.Raylib;
 
-/// <summary>Soft dark discs on the ground under objects with a blob shadow, in one batched pass.</summary>
+/// <summary>Soft dark discs on the ground under objects with a blob shadow, laid out once the world has stepped and drawn in one batched pass.</summary>
 internal sealed class ShadowDrawer : IDisposable
 {
     private readonly QuadBatch quads = new(1024);
 
-    public void Draw(RenderSettings render, Texture2D disc)
+    /// <summary>Lays out the shadows of the world as it stands; none when the render quality has them off.</summary>
+    public void Prepare(RenderSettings render)
     {
-        var shadows = render.Registry.Shadows;
-        if (shadows.Count == 0) return;
-        var ground = render.GroundHeight + 0.03f;
         quads.Clear();
+        if (!render.Quality.Shadows) return;
+        var shadows = render.Registry.Shadows;
+        var ground = render.GroundHeight + 0.03f;
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -34,6 +35,10 @@ internal sealed class ShadowDrawer : IDisposable
             quads.Add(OnGround(centre - along - side, ground), OnGround(centre - along + side, ground),
                 OnGround(centre + along + side, ground), OnGround(centre + along - side, ground), tint, Vector2.Zero, Vector2.One);
         }
+    }
+
+    public void Draw(Texture2D disc)
+    {
         Rlgl.DisableDepthMask();
         quads.Draw(disc);
         Rlgl.EnableDepthMask();

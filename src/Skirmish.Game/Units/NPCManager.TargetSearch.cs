@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
@@ -31,17 +33,15 @@ public sealed partial class NPCManager
         SearchCount++;
         var meleeSearcher = Attacker_NPC.NPC_Weapon is not { } weapon || weapon.Weapon == NPCWeapons.MELEE;
         var lastPass = Attackers.Count;
-        var count = Gather(Targets_POI, CurrentPos, Attacker_NPC, lastPass);
-        if (count < 0) return LiteralPasses(Attackers, Targets_POI, CurrentPos, Attacker_NPC, meleeSearcher);
-        if (count == 0) return null;
-        var highest = HighestCounter(count);
-        var picks = FindPicks(count, highest);
+        if (!Gather(Targets_POI, Attacker_NPC, out var enemies)) return LiteralPasses(Attackers, Targets_POI, CurrentPos, Attacker_NPC, meleeSearcher);
+        if (enemies.Count == 0) return null;
+        var picks = FindPicks(enemies, CurrentPos, lastPass);
         if (PicksStand(picks, Targets_POI, meleeSearcher))
         {
             Transform? chosen = null;
             for (var k = 0; k < picks; k++)
             {
-                var e = Targets_POI[listIndex[pickSlots[k]]];
+                var e = Targets_POI[pickSlots[k]];
                 chosen = e.AITransform;
                 Attacker_NPC.TargetAI_B = e.AI;
                 Attacker_NPC.TargetAI_T = e.AITransform;
@@ -49,11 +49,13 @@ public sealed partial class NPCManager
             }
             return chosen;
         }
-        return PassByPass(Targets_POI, Attacker_NPC, meleeSearcher, lastPass, count, highest);
+        enemies.MeasureAll(CurrentPos, lastPass, distances, counters);
+        return PassByPass(Targets_POI, Attacker_NPC, meleeSearcher, lastPass, enemies.Count);
     }
 
-    private Transform? PassByPass(List<NPCs> Targets_POI, NPCBehaviour Attacker_NPC, bool meleeSearcher, int lastPass, int count, int highest)
+    private Transform? PassByPass(List<NPCs> Targets_POI, NPCBehaviour Attacker_NPC, bool meleeSearcher, int lastPass, int count)
     {
+        var highest = HighestCounter(count);
         SortByCounter(count, highest);
 
         var best = float.PositiveInfinity;
@@ -71,7 +73,7 @@ public sealed partial class NPCManager
                 SearchChecks++;
                 var d = distances[slot];
                 if (!(d < best)) continue;
-                var e = Targets_POI[listIndex[slot]];
+                var e = Targets_POI[slot];
                 if (!e.AITransform.IsAlive() || !e.AI.IsAlive()) continue;
                 best = d;
                 if (meleeSearcher && IsAircraft(e.AI))
@@ -97,7 +99,6 @@ public sealed partial class NPCManager
         return result;
     }
 
-    private int[] listIndex = new int[64];
     private float[] distances = new float[64];
     private int[] counters = new int[64];
     private int[] byCounter = new int[64];
@@ -105,46 +106,58 @@ public sealed partial class NPCManager
     private int[] carry = new int[64];
     private int[] bucketStart = new int[64];
     private float[] barOf = new float[64];
+    private int[] nearSlots = new int[64];
+    private float[] nearDistances = new float[64];
+    private int[] nearCounters = new int[64];
     private int[] pickSlots = new int[64];
     private int[] pickCounters = new int[64];
+    private float[] listedXs = new float[64];
+    private float[] listedYs = new float[64];
+    private float[] listedZs = new float[64];
+    private int[] listedCounters = new int[64];
 
     /// <summary>
-    /// Notes, in list order, every enemy that a bar can let in: its list index, squared distance and
-    /// counter (a counter below 0 passes every bar, one above the last bar none), from the team's
-    /// index when it mirrors the list. Whether an enemy still lives is asked only of the few that
-    /// come nearer than the best, as a gone unit never sets the best. Gives -1 when the searcher is
-    /// among the enemies, whose counter would then change during its own search.
+    /// The enemies side by side, from the team's index when it mirrors the list, else read from the
+    /// records. Whether an enemy still lives is asked only of the few that come nearer than the best,
+    /// as a gone unit never sets the best. False when the searcher is among the enemies, whose counter
+    /// would then change during its own search.
     /// </summary>
-    private int Gather(List<NPCs> targets, Vector3 p, NPCBehaviour searcher, int lastPass)
+    private bool Gather(List<NPCs> targets, NPCBehaviour searcher, out EnemyColumns enemies)
     {
-        if (listIndex.Length < targets.Count)
+        if (distances.Length < targets.Count + EnemyColumns.Width)
         {
-            var size = targets.Count * 2;
-            listIndex = new int[size];
+            var size = targets.Count * 2 + EnemyColumns.Width;
             distances = new float[size];
             counters = new int[size];
             byCounter = new int[size];
             merged = new int[size];
             carry = new int[size];
+            nearSlots = new int[size];
+            nearDistances = new float[size];
+            nearCounters = new int[size];
             pickSlots = new int[size];
             pickCounters = new int[size];
+            listedXs = new float[size];
+            listedYs = new float[size];
+            listedZs = new float[size];
+            listedCounters = new int[size];
         }
         SearchChecks += targets.Count;
         var index = targets == TeamA_NPC ? TeamAIndex : targets == TeamB_NPC ? TeamBIndex : null;
-        var indexed = index?.Gather(targets, p, searcher, lastPass, listIndex, distances, counters) ?? -2;
-        if (indexed != -2) return indexed;
-        var count = 0;
-        for (var i = 0; i < targets.Count; i++)
+        var prepared = index?.Prepare(targets, searcher) ?? -2;
+        enemies = prepared >= 0 ? index!.Columns : default;
+        if (prepared != -2) return prepared >= 0;
+        var count = targets.Count;
+        for (var i = 0; i < count; i++)
         {
             var e = targets[i];
-            if (e.AI == searcher) return -1;
-            var counter = e.AI.CurrentAttackers;
-            if (counter > lastPass) continue;
-            listIndex[count] = i;
-            distances[count] = Vector3.DistanceSquared(p, e.AITransform.Position);
-            counters[count++] = Math.Max(counter, 0);
+            if (e.AI == searcher) return false;
+            var at = e.AITransform.Position;
+            (listedXs[i], listedYs[i], listedZs[i], listedCounters[i]) = (at.X, at.Y, at.Z, e.AI.CurrentAttackers);
         }
-        return count;
+        enemies = new EnemyColumns(listedXs, listedYs, listedZs, listedCounters, count);
+        listedCounters.AsSpan(count, enemies.Padded - count).Fill(int.MaxValue);
+        return true;
     }
 
     private int HighestCounter(int count)
@@ -157,15 +170,19 @@ public sealed partial class NPCManager
     /// <summary>
     /// The enemies the passes pick, in the order they pick them, if every enemy nearer than the best
     /// sets the best: the pass of counter c begins with the nearest of the counters below c as its
-    /// best, and in list order picks each of its own enemies nearer than the best so far. Gives how
-    /// many, in <see cref="pickSlots"/>.
+    /// best, and in list order picks each of its own enemies nearer than the best so far. Only an
+    /// enemy nearer than that best can set a bar or be picked, so these come from the few found by
+    /// <see cref="NearerThanTheirBars"/>. Gives how many, in <see cref="pickSlots"/>.
     /// </summary>
-    private int FindPicks(int count, int highest)
+    private int FindPicks(EnemyColumns enemies, Vector3 p, int lastPass)
     {
+        var near = NearerThanTheirBars(enemies, p, lastPass);
+        var highest = 0;
+        for (var n = 0; n < near; n++) highest = Math.Max(highest, nearCounters[n]);
         if (barOf.Length < highest + 1) barOf = new float[Math.Max(highest + 1, barOf.Length * 2)];
         Array.Fill(barOf, float.PositiveInfinity, 0, highest + 1);
-        for (var k = 0; k < count; k++)
-            if (distances[k] < barOf[counters[k]]) barOf[counters[k]] = distances[k];
+        for (var n = 0; n < near; n++)
+            if (nearDistances[n] < barOf[nearCounters[n]]) barOf[nearCounters[n]] = nearDistances[n];
         var below = float.PositiveInfinity;
         for (var c = 0; c <= highest; c++)
         {
@@ -173,13 +190,13 @@ public sealed partial class NPCManager
             barOf[c] = below;
             if (nearest < below) below = nearest;
         }
-        SearchChecks += count;
+        SearchChecks += near;
         var picks = 0;
-        for (var k = 0; k < count; k++)
+        for (var n = 0; n < near; n++)
         {
-            var c = counters[k];
-            if (!(distances[k] < barOf[c])) continue;
-            barOf[c] = distances[k];
+            var c = nearCounters[n];
+            if (!(nearDistances[n] < barOf[c])) continue;
+            barOf[c] = nearDistances[n];
             // Picks arrive in list order; the passes take them by counter, keeping list order within one.
             var at = picks++;
             while (at > 0 && pickCounters[at - 1] > c)
@@ -188,10 +205,72 @@ public sealed partial class NPCManager
                 pickCounters[at] = pickCounters[at - 1];
                 at--;
             }
-            pickSlots[at] = k;
+            pickSlots[at] = nearSlots[n];
             pickCounters[at] = c;
         }
         return picks;
+    }
+
+    /// <summary>
+    /// Notes in list order, with distance and counter, every enemy that may be nearer than the best its
+    /// counter's pass begins with, in two looks at a vector of enemies at a time: that best is at most
+    /// the nearest enemy of any lower counter, and the nearest of counters up to 0, 1, 3, 7 and 15 are
+    /// found in the first. Gives how many.
+    /// </summary>
+    private int NearerThanTheirBars(EnemyColumns enemies, Vector3 p, int lastPass)
+    {
+        var (px, py, pz) = (Vector256.Create(p.X), Vector256.Create(p.Y), Vector256.Create(p.Z));
+        var shutAbove = Vector256.Create(lastPass);
+        var all = Vector256.Create(float.PositiveInfinity);
+        var (upTo0, upTo1, upTo3, upTo7, upTo15) = (all, all, all, all, all);
+        for (var k = 0; k < enemies.Padded; k += EnemyColumns.Width)
+        {
+            var (d, c) = enemies.Measure(k, px, py, pz, shutAbove);
+            upTo0 = NearerUpTo(upTo0, d, c, 0);
+            upTo1 = NearerUpTo(upTo1, d, c, 1);
+            upTo3 = NearerUpTo(upTo3, d, c, 3);
+            upTo7 = NearerUpTo(upTo7, d, c, 7);
+            upTo15 = NearerUpTo(upTo15, d, c, 15);
+        }
+        var (b0, b1, b3, b7, b15) = (Nearest(upTo0), Nearest(upTo1), Nearest(upTo3), Nearest(upTo7), Nearest(upTo15));
+        Span<float> laneDistances = stackalloc float[EnemyColumns.Width];
+        Span<int> laneCounters = stackalloc int[EnemyColumns.Width];
+        var near = 0;
+        for (var k = 0; k < enemies.Padded; k += EnemyColumns.Width)
+        {
+            var (d, c) = enemies.Measure(k, px, py, pz, shutAbove);
+            var bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256<int>.Zero).AsSingle(), b0, all);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256<int>.One).AsSingle(), b1, bar);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(3)).AsSingle(), b3, bar);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(7)).AsSingle(), b7, bar);
+            bar = Vector256.ConditionalSelect(Vector256.GreaterThan(c, Vector256.Create(15)).AsSingle(), b15, bar);
+            var lanes = Vector256.LessThan(d, bar).ExtractMostSignificantBits();
+            if (lanes == 0) continue;
+            d.CopyTo(laneDistances);
+            c.CopyTo(laneCounters);
+            for (; lanes != 0; lanes &= lanes - 1)
+            {
+                var lane = BitOperations.TrailingZeroCount(lanes);
+                (nearSlots[near], nearDistances[near], nearCounters[near]) = (k + lane, laneDistances[lane], laneCounters[lane]);
+                near++;
+            }
+        }
+        return near;
+    }
+
+    // The nearer of the held and the new, lane by lane, for enemies of counters up to the level; compared as the passes compare, so a NaN never holds.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> NearerUpTo(Vector256<float> held, Vector256<float> d, Vector256<int> c, int level) =>
+        Vector256.ConditionalSelect(Vector256.LessThanOrEqual(c, Vector256.Create(level)).AsSingle() & Vector256.LessThan(d, held), d, held);
+
+    private static Vector256<float> Nearest(Vector256<float> lanes)
+    {
+        Span<float> each = stackalloc float[Vector256<float>.Count];
+        lanes.CopyTo(each);
+        var nearest = float.PositiveInfinity;
+        foreach (var d in each)
+            if (d < nearest) nearest = d;
+        return Vector256.Create(nearest);
     }
 
     // A pick that is gone would not have set the best, and an aircraft ends a melee searcher's pass: then the passes are taken one by one.
@@ -199,7 +278,7 @@ public sealed partial class NPCManager
     {
         for (var k = 0; k < picks; k++)
         {
-            var e = targets[listIndex[pickSlots[k]]];
+            var e = targets[pickSlots[k]];
             if (!e.AITransform.IsAlive() || !e.AI.IsAlive() || (meleeSearcher && IsAircraft(e.AI))) return false;
         }
         return true;

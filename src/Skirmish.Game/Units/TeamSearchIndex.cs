@@ -1,22 +1,25 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skirmish.Engine;
 
 namespace Skirmish.Game.Units;
 
 /// <summary>
-/// One team list as the target search reads it: in list order, every unit's position and attackers
-/// counter side by side in flat arrays, so a search reads no unit at all. Positions are read again
-/// only after their transform changed (and always for a unit under a parent, whose moves are not
-/// told); counters are written through by the units. A unit registered twice makes the index
-/// unusable, and the search then reads the units themselves.
+/// One team list as the target search reads it: in list order, every unit's position (by axis) and
+/// attackers counter in flat arrays, so a search reads no unit at all and measures eight enemies at
+/// a time. Positions are read again only after their transform changed (and always for a unit under
+/// a parent, whose moves are not told); counters are written through by the units. A unit registered
+/// twice makes the index unusable, and the search then reads the units themselves.
 /// </summary>
 public sealed class TeamSearchIndex : ITransformObserver
 {
     // By list position.
-    private NPCBehaviour?[] units = new NPCBehaviour?[64];
-    private Transform?[] transforms = new Transform?[64];
-    private Vector3[] positions = new Vector3[64];
-    private int[] counters = new int[64];
+    private NPCs[] records = new NPCs[64];
+    private float[] xs = new float[64];
+    private float[] ys = new float[64];
+    private float[] zs = new float[64];
+    private int[] counters = Unlisted(64);
     private int[] slots = new int[64];
     private int count;
 
@@ -35,11 +38,17 @@ public sealed class TeamSearchIndex : ITransformObserver
 
     public void Add(NPCBehaviour unit, Transform self)
     {
-        if (unit.searchIndex is not null || self.IsObservedBy(this)) Usable = false;
+        if (unit.searchIndex is { } other)
+        {
+            // The search asks a unit which index lists it, so neither index can answer for it now.
+            other.Usable = false;
+            Usable = false;
+        }
+        if (self.IsObservedBy(this)) Usable = false;
+        matched = null;
         var slot = freeSlots.Count > 0 ? freeSlots.Pop() : NewSlot();
-        if (count == units.Length) Grow(ref units, ref transforms, ref positions, ref counters, ref slots);
-        units[count] = unit;
-        transforms[count] = self;
+        if (count == records.Length) Grow();
+        records[count] = new NPCs(unit, self);
         counters[count] = unit.CurrentAttackers;
         slots[count] = slot;
         listed[slot] = count++;
@@ -51,20 +60,22 @@ public sealed class TeamSearchIndex : ITransformObserver
 
     public void RemoveAt(int listIndex)
     {
+        matched = null;
         var slot = slots[listIndex];
-        var unit = units[listIndex]!;
+        var (unit, self) = records[listIndex];
         if (unit.searchIndex == this && unit.searchSlot == slot) unit.searchIndex = null;
-        if (transforms[listIndex]!.IsObservedBy(this)) transforms[listIndex]!.Observe(null);
+        if (self.IsObservedBy(this)) self.Observe(null);
         parented.Remove(slot);
         var after = count - listIndex - 1;
-        Array.Copy(units, listIndex + 1, units, listIndex, after);
-        Array.Copy(transforms, listIndex + 1, transforms, listIndex, after);
-        Array.Copy(positions, listIndex + 1, positions, listIndex, after);
+        Array.Copy(records, listIndex + 1, records, listIndex, after);
+        Array.Copy(xs, listIndex + 1, xs, listIndex, after);
+        Array.Copy(ys, listIndex + 1, ys, listIndex, after);
+        Array.Copy(zs, listIndex + 1, zs, listIndex, after);
         Array.Copy(counters, listIndex + 1, counters, listIndex, after);
         Array.Copy(slots, listIndex + 1, slots, listIndex, after);
         count--;
-        units[count] = null;
-        transforms[count] = null;
+        records[count] = default;
+        counters[count] = int.MaxValue;
         for (var i = listIndex; i < count; i++) listed[slots[i]] = i;
         listed[slot] = -1;
         freeSlots.Push(slot);
@@ -80,28 +91,42 @@ public sealed class TeamSearchIndex : ITransformObserver
     public void CounterChanged(int slot, int value) => counters[listed[slot]] = value;
 
     /// <summary>
-    /// Notes, in list order, the enemies a bar can let in (see <see cref="NPCManager.SearchForTargetNPC"/>):
-    /// list index, squared distance from <paramref name="p"/> and counter. Gives -1 when the searcher is
-    /// among them, and -2 when the index does not hold exactly <paramref name="list"/>, record for record.
+    /// Readies the index for a search over <paramref name="list"/> by <paramref name="searcher"/>: gives
+    /// the number of enemies, whose <see cref="Columns"/> then hold where they stand now, -1 when the
+    /// searcher is among them, and -2 when the index does not hold exactly <paramref name="list"/>,
+    /// record for record.
     /// </summary>
-    public int Gather(List<NPCs> list, Vector3 p, NPCBehaviour searcher, int lastPass, int[] listIndex, float[] distances, int[] counted)
+    public int Prepare(List<NPCs> list, NPCBehaviour searcher)
     {
-        if (!Usable || list.Count != count) return -2;
+        if (!Usable || !Mirrors(list)) return -2;
+        if (searcher.searchIndex == this) return -1;
         Refresh();
-        var noted = 0;
-        for (var i = 0; i < count; i++)
+        return count;
+    }
+
+    internal EnemyColumns Columns => new(xs, ys, zs, counters, count);
+
+    // The list's own count of changes: a list unchanged since it last matched record for record
+    // still matches. A write through CollectionsMarshal.AsSpan would not be counted; none is made.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ChangesOf(List<NPCs> list);
+
+    private List<NPCs>? matched;
+    private int matchedChanges;
+
+    private bool Mirrors(List<NPCs> list)
+    {
+        if (list.Count != count) return false;
+        if (list == matched && ChangesOf(list) == matchedChanges) return true;
+        var held = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < held.Length; i++)
         {
-            var record = list[i];
-            var unit = units[i];
-            if (record.AI != unit || record.AITransform != transforms[i]) return -2;
-            if (unit == searcher) return -1;
-            var counter = counters[i];
-            if (counter > lastPass) continue;
-            listIndex[noted] = i;
-            distances[noted] = Vector3.DistanceSquared(p, positions[i]);
-            counted[noted++] = Math.Max(counter, 0);
+            ref readonly var mine = ref records[i];
+            if (held[i].AI != mine.AI || held[i].AITransform != mine.AITransform) return false;
         }
-        return noted;
+        matched = list;
+        matchedChanges = ChangesOf(list);
+        return true;
     }
 
     // Reads again the positions that may have changed since the last search.
@@ -112,14 +137,24 @@ public sealed class TeamSearchIndex : ITransformObserver
             stale[slot] = false;
             var at = listed[slot];
             if (at < 0) continue;
-            var t = transforms[at]!;
-            positions[at] = t.Position;
+            var t = records[at].AITransform;
+            Place(at, t.Position);
             var underParent = parented.Contains(slot);
             if (t.Parent is not null && !underParent) parented.Add(slot);
             else if (t.Parent is null && underParent) parented.Remove(slot);
         }
         staleSlots.Clear();
-        foreach (var slot in parented) positions[listed[slot]] = transforms[listed[slot]]!.Position;
+        foreach (var slot in parented) Place(listed[slot], records[listed[slot]].AITransform.Position);
+    }
+
+    private void Place(int at, Vector3 position) => (xs[at], ys[at], zs[at]) = (position.X, position.Y, position.Z);
+
+    // Counters past the last unit lie above every bar, so a search never lets those places in.
+    private static int[] Unlisted(int size)
+    {
+        var counters = new int[size];
+        Array.Fill(counters, int.MaxValue);
+        return counters;
     }
 
     private int NewSlot()
@@ -132,13 +167,16 @@ public sealed class TeamSearchIndex : ITransformObserver
         return slotCount++;
     }
 
-    private static void Grow(ref NPCBehaviour?[] units, ref Transform?[] transforms, ref Vector3[] positions, ref int[] counters, ref int[] slots)
+    private void Grow()
     {
-        var size = units.Length * 2;
-        Array.Resize(ref units, size);
-        Array.Resize(ref transforms, size);
-        Array.Resize(ref positions, size);
-        Array.Resize(ref counters, size);
+        var size = records.Length * 2;
+        Array.Resize(ref records, size);
+        Array.Resize(ref xs, size);
+        Array.Resize(ref ys, size);
+        Array.Resize(ref zs, size);
+        var grown = Unlisted(size);
+        Array.Copy(counters, grown, count);
+        counters = grown;
         Array.Resize(ref slots, size);
     }
 }

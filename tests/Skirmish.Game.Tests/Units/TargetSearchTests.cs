@@ -52,7 +52,7 @@ public sealed class TargetSearchTests : IDisposable
         for (var i = 0; i < 40; i++)
         {
             var type = random.Next(6) == 0 ? NPCTypes.AirWithStaticFire : NPCTypes.Ranged;
-            var enemy = Unit(type, NPCWeapons.PROJECTILE, new Vector3(random.Next(-20, 21), 0f, random.Next(-20, 21)));
+            var enemy = Unit(type, NPCWeapons.PROJECTILE, Somewhere(random));
             if (i % 5 == 0) enemy.Transform.SetParent(carrier.Transform);
             Join(NPCTeams.TeamB, enemy);
         }
@@ -63,9 +63,9 @@ public sealed class TargetSearchTests : IDisposable
             var someone = enemies[random.Next(enemies.Count)];
             switch (random.Next(6))
             {
-                case 0: someone.AITransform.Position = new Vector3(random.Next(-20, 21), 0f, random.Next(-20, 21)); break;
+                case 0: someone.AITransform.Position = Somewhere(random); break;
                 case 1: carrier.Transform.Position = new Vector3(random.Next(-9, 10), 0f, random.Next(-9, 10)); break;
-                case 2: someone.AI.CurrentAttackers = random.Next(-1, 14); break;
+                case 2: someone.AI.CurrentAttackers = random.Next(-1, 40); break;
                 case 3 when enemies.Count > 5: manager.RemoveFromNPCList(NPCTeams.TeamB, someone.AI, someone.AITransform); break;
                 case 4 when random.Next(4) == 0: world.DestroyNow(someone.AITransform.SceneObject); break;
                 default: someone.AI.AssignAttacker(someone.AITransform, someone.AI); break;
@@ -78,6 +78,35 @@ public sealed class TargetSearchTests : IDisposable
             var expected = LiteralSearch(manager.TeamA_NPC, enemies, p, literal);
             Assert.Same(expected, manager.SearchForTargetNPC(manager.TeamA_NPC, enemies, p, fast));
             Assert.Equal(literal.NPCAttackers, fast.NPCAttackers);
+        }
+    }
+
+    [Fact]
+    public void The_team_index_measures_every_enemy_to_the_bit_as_the_passes_do()
+    {
+        var random = new Random(23);
+        var searcher = Unit(NPCTypes.Melee, NPCWeapons.MELEE, Vector3.Zero);
+        for (var i = 0; i < 45; i++)
+        {
+            var enemy = Unit(NPCTypes.Ranged, NPCWeapons.PROJECTILE, new Vector3(random.NextSingle() * 900f - 450f, random.NextSingle() * 60f, random.NextSingle() * 900f - 450f));
+            enemy.CurrentAttackers = random.Next(-2, 9);
+            Join(NPCTeams.TeamB, enemy);
+        }
+        var distances = new float[64];
+        var counted = new int[64];
+
+        for (var round = 0; round < 50; round++)
+        {
+            var p = new Vector3(random.NextSingle() * 900f - 450f, random.NextSingle() * 60f, random.NextSingle() * 900f - 450f);
+            Assert.Equal(45, manager.TeamBIndex.Prepare(manager.TeamB_NPC, searcher));
+            manager.TeamBIndex.Columns.MeasureAll(p, lastPass: 5, distances, counted);
+            for (var i = 0; i < 48; i++)
+            {
+                var counter = i < 45 ? manager.TeamB_NPC[i].AI.CurrentAttackers : int.MaxValue;
+                var expected = counter > 5 ? float.PositiveInfinity : Vector3.DistanceSquared(p, manager.TeamB_NPC[i].AITransform.Position);
+                Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(distances[i]));
+                Assert.Equal(counter > 5 ? 0 : Math.Max(counter, 0), counted[i]);
+            }
         }
     }
 
@@ -207,6 +236,11 @@ public sealed class TargetSearchTests : IDisposable
         }
         return result;
     }
+
+    // Mostly on a grid of whole metres, where distances tie; sometimes anywhere, where their rounding shows.
+    private static Vector3 Somewhere(Random random) => random.Next(3) == 0
+        ? new Vector3(random.NextSingle() * 40f - 20f, random.NextSingle() * 3f, random.NextSingle() * 40f - 20f)
+        : new Vector3(random.Next(-20, 21), 0f, random.Next(-20, 21));
 
     private List<NPCs> Team(int count, Random random, Func<NPCTypes> type)
     {
