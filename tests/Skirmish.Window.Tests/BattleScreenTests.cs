@@ -104,7 +104,9 @@ public sealed class BattleScreenTests(BattleScreenTests.Fixture fixture) : IClas
         var fight = met!.Value;
         Battle.HoldKey("e", () => Vector3.Dot(camera.Forward, Vector3.Normalize(fight - camera.Position)) < 0.6f, 600);
         Battle.Frames(30);
-        fight = framing.ThickestFight(Battle.Manager)!.Value;
+        // The fight moves and may part for a moment while the camera turns.
+        Assert.True(Battle.FramesUntil(() => (met = framing.ThickestFight(Battle.Manager)) is not null, 300), "the fight ended while the camera turned away");
+        fight = met!.Value;
         Battle.XDoTool("key f");
         Battle.Frames(60);
         var looking = Vector3.Normalize(fight - camera.Position);

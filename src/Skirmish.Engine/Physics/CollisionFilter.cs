@@ -13,6 +13,9 @@ internal sealed class CollisionFilter(int[] collisionMasks) : IBroadPhaseFilter,
 {
     private readonly Lock gate = new();
 
+    /// <summary>Registers the solid contacts this filter lets through, in place of Jitter's own registration.</summary>
+    public ContactRegistration Registration { get; } = new();
+
     /// <summary>Trigger overlaps found in the current step, smaller shape id first.</summary>
     public List<(ColliderShape A, ColliderShape B)> TriggerHits { get; } = [];
 
@@ -27,7 +30,11 @@ internal sealed class CollisionFilter(int[] collisionMasks) : IBroadPhaseFilter,
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
         if (!Collides(a.Layer, b.Layer)) return false;
-        if (!a.IsTrigger && !b.IsTrigger) return true;
+        if (!a.IsTrigger && !b.IsTrigger)
+        {
+            Registration.Register(a, b, pointA, pointB, normal);
+            return false;
+        }
         lock (gate) TriggerHits.Add(a.ShapeId < b.ShapeId ? (a, b) : (b, a));
         return false;
     }

@@ -110,13 +110,18 @@ public sealed partial class PhysicsWorld
         if (bodies.Count == 0 && statics.Count == 0 && shapes.Count == 0) jitter = null;
     }
 
-    private Jitter2.World CreateJitter() => new()
+    private Jitter2.World CreateJitter()
     {
-        Gravity = gravity.ToJ(),
-        BroadPhaseFilter = filter,
-        NarrowPhaseFilter = filter,
-        SolveMode = SolveMode,
-    };
+        var world = new Jitter2.World
+        {
+            Gravity = gravity.ToJ(),
+            BroadPhaseFilter = filter,
+            NarrowPhaseFilter = filter,
+            SolveMode = SolveMode,
+        };
+        filter.Registration.World = world;
+        return world;
+    }
 
     // Parallel solving is fastest in arbitrary order; single-threaded runs repeat exactly.
     private SolveMode SolveMode => multiThreaded && !repeatable ? SolveMode.Regular : SolveMode.Deterministic;

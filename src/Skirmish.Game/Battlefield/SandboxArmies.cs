@@ -17,10 +17,13 @@ public sealed class SandboxArmies : Component
     public NPCSpawner? Spawner;
     public NPCManager? Manager;
     public ShowSpecificationOfArmyMan? Specification;
+    /// <summary>The Sandbox's army size chooser, whose grids the armies stood on.</summary>
+    public GrandSandbox? Grand;
 
     // Run-time state. The armies outlive the scene, which a retry reloads; one record per thread, as the game state has.
     [ThreadStatic] private static List<Placement>? remembered;
     [ThreadStatic] private static bool pending;
+    [ThreadStatic] private static int rememberedSize;
     private bool restored;
 
     /// <summary>The armies last remembered, in placement order of the grids.</summary>
@@ -31,6 +34,7 @@ public sealed class SandboxArmies : Component
     {
         if (!GameManager.Instance.Sandbox || Manager is null) return;
         (remembered ??= []).Clear();
+        rememberedSize = Grand?.ArmySize ?? 0;
         Note(Manager.ParentA, teamA: true);
         Note(Manager.ParentB, teamA: false);
     }
@@ -53,6 +57,8 @@ public sealed class SandboxArmies : Component
         if (!pending || !GameManager.Instance.Sandbox) return;
         pending = false;
         if (Spawner is null || Manager is null || Specification is null) return;
+        // The cells are counted in grids of the army size they were placed on.
+        if (Grand is { } grand && rememberedSize > 0 && rememberedSize != grand.ArmySize) grand.ChooseArmySize(rememberedSize);
         foreach (var p in Remembered)
         {
             var grid = p.TeamA ? Manager.ParentA : Manager.ParentB;

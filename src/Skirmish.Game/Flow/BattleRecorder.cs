@@ -6,8 +6,8 @@ namespace Skirmish.Game.Flow;
 
 /// <summary>
 /// Records the battle scene so it can be watched again: seeds the world's randomness, puts physics in
-/// its repeatable mode (on as many threads as it had), and keeps every
-/// frame's seconds and every unit placed or taken away until the battle is decided.
+/// its repeatable mode (on as many threads as it had), and keeps every frame's seconds, every Sandbox
+/// army size chosen and every unit placed or taken away until the battle is decided.
 /// </summary>
 public sealed class BattleRecorder : Component
 {
@@ -15,6 +15,8 @@ public sealed class BattleRecorder : Component
     private readonly List<(int Order, PlacementAction Action)> placed = [];
     private readonly Dictionary<NPCTeams, List<CellInfo>> grids = [];
     private bool wasRepeatable;
+    private GrandSandbox? grand;
+    private int armySize;
 
     public BattleRecording Recording { get; private set; } = new(0, default);
 
@@ -33,6 +35,13 @@ public sealed class BattleRecorder : Component
         World.FrameBegun += Keep;
     }
 
+    // The scene's tools are all built by the first frame.
+    protected override void Start()
+    {
+        grand = World.FindObjectOfType<GrandSandbox>();
+        armySize = grand?.ArmySize ?? 0;
+    }
+
     protected override void OnDestroy()
     {
         World.FrameBegun -= Keep;
@@ -46,6 +55,7 @@ public sealed class BattleRecorder : Component
         var frame = recording.Frames.Count - 1;
         if (recording.StartFrame < 0)
         {
+            KeepArmySize(frame);
             Diff(manager, NPCTeams.TeamA, frame);
             Diff(manager, NPCTeams.TeamB, frame);
             if (GameManager.Instance.BattleStarted) recording.StartFrame = frame;
@@ -64,6 +74,16 @@ public sealed class BattleRecorder : Component
             return;
         }
         recording.Frames.Add((real, game, Time.TimeScale));
+    }
+
+    // A new army size cleared both sides and built new grids: what stood on the old cells goes with them.
+    private void KeepArmySize(int frame)
+    {
+        if (grand is null || grand.ArmySize == armySize) return;
+        armySize = grand.ArmySize;
+        Recording.ArmySizes.Add((frame, armySize));
+        grids.Clear();
+        occupants.Clear();
     }
 
     // Taken-away units first, then new ones in the order they were made, as the touches did it.

@@ -27,6 +27,8 @@ public sealed class BattleRecording(int seed, ClockState clock)
     /// </summary>
     public List<(float Real, float Game, float Scale)> Frames { get; } = new(MaxFrames);
     public List<PlacementAction> Actions { get; } = [];
+    /// <summary>The Sandbox army sizes chosen during the placement, each with the frame it was chosen in.</summary>
+    public List<(int Frame, int Size)> ArmySizes { get; } = [];
     public int StartFrame { get; set; } = -1;
     public int EndFrame { get; set; } = -1;
     public bool Overflowed { get; set; }

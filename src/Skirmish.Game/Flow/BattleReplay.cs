@@ -22,6 +22,8 @@ public sealed class BattleReplay : Component, IFrameClock
     private BattleRecording recording = null!;
     private int next;
     private int actionIndex;
+    private int sizeIndex;
+    private GrandSandbox? grand;
     private double owed;
 
     /// <summary>The frame of the recording being run, or -1 between frames.</summary>
@@ -107,6 +109,12 @@ public sealed class BattleReplay : Component, IFrameClock
     protected override void Update()
     {
         if (CurrentFrame < 0 || NPCManager.Instance is not { } manager || NPCSpawner.Instance is not { } spawner) return;
+        // An army size chosen builds the grids the frame's touches were made on.
+        while (sizeIndex < recording.ArmySizes.Count && recording.ArmySizes[sizeIndex].Frame <= CurrentFrame)
+        {
+            grand ??= World.FindObjectOfType<GrandSandbox>();
+            grand?.ChooseArmySize(recording.ArmySizes[sizeIndex++].Size);
+        }
         while (actionIndex < recording.Actions.Count && recording.Actions[actionIndex].Frame <= CurrentFrame)
             Apply(manager, spawner, recording.Actions[actionIndex++]);
         if (CurrentFrame == recording.StartFrame) manager.StartBattle();

@@ -33,8 +33,6 @@ public sealed class destroyMe : Component
             World.Pools.Get(NPCManager.PoolName)?.Despawn(SceneObject);
             return;
         }
-        // Only a hint: the runtime collects when it sees fit, so a burst of wrecks does not stall the battle.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         if (SetActive)
         {
             SceneObject.SetActive(false);

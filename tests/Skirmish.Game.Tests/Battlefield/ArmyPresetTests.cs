@@ -10,21 +10,24 @@ public sealed class ArmyPresetTests
     private const int Rifleman = 0;
     private const int Bayonet = 5;
 
-    public static TheoryData<PlacedUnit[]> Armies => new()
+    // Each army with the form its code takes: grand armies, of more units or on cells past the 256th, the wide one.
+    public static TheoryData<PlacedUnit[], string> Armies => new()
     {
-        Array.Empty<PlacedUnit>(),
-        new[] { new PlacedUnit(0, 0, 0) },
-        new[] { new PlacedUnit(49, 5, 3), new PlacedUnit(7, 20, 0), new PlacedUnit(255, 255, 255) },
-        Enumerable.Range(0, 40).Select(i => new PlacedUnit(i, i % 17, i % 4)).ToArray(),
+        { Array.Empty<PlacedUnit>(), ArmyCode.Prefix },
+        { new[] { new PlacedUnit(0, 0, 0) }, ArmyCode.Prefix },
+        { new[] { new PlacedUnit(49, 5, 3), new PlacedUnit(7, 20, 0), new PlacedUnit(255, 255, 255) }, ArmyCode.Prefix },
+        { Enumerable.Range(0, 40).Select(i => new PlacedUnit(i, i % 17, i % 4)).ToArray(), ArmyCode.Prefix },
+        { new[] { new PlacedUnit(256, 3, 1), new PlacedUnit(0, 255, 255) }, ArmyCode.WidePrefix },
+        { Enumerable.Range(0, 1000).Select(i => new PlacedUnit(999 - i, i % 23, i % 4)).ToArray(), ArmyCode.WidePrefix },
     };
 
     [Theory]
     [MemberData(nameof(Armies))]
-    public void An_army_comes_back_unit_for_unit_from_its_code(PlacedUnit[] army)
+    public void An_army_comes_back_unit_for_unit_from_its_code(PlacedUnit[] army, string form)
     {
         var code = ArmyCode.Encode(army);
 
-        Assert.StartsWith(ArmyCode.Prefix, code);
+        Assert.StartsWith(form, code);
         Assert.DoesNotContain(code, c => char.IsWhiteSpace(c) || c is '+' or '/' or '=');
         Assert.Equal(army, ArmyCode.Decode("  " + code + "\n", out var refusal));
         Assert.Null(refusal);
@@ -36,21 +39,26 @@ public sealed class ArmyPresetTests
     [InlineData("ska1-AQAAAA", ArmyCode.NotACode)]
     [InlineData("SKA1-", ArmyCode.Damaged)]
     [InlineData("SKA1-!!!!", ArmyCode.Damaged)]
+    [InlineData("SKA2-", ArmyCode.Damaged)]
+    [InlineData("SKA2-AQ", ArmyCode.Damaged)]
     public void Text_that_is_no_army_code_is_refused(string code, string expected)
     {
         Assert.Null(ArmyCode.Decode(code, out var refusal));
         Assert.Equal(expected, refusal);
     }
 
-    [Fact]
-    public void A_code_damaged_anywhere_is_refused_whole()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(300)]
+    public void A_code_damaged_anywhere_is_refused_whole(int lastCell)
     {
-        var code = ArmyCode.Encode([new PlacedUnit(3, 0, 0), new PlacedUnit(4, 5, 1), new PlacedUnit(9, 8, 0)]);
-        var payload = code[ArmyCode.Prefix.Length..];
+        var code = ArmyCode.Encode([new PlacedUnit(3, 0, 0), new PlacedUnit(4, 5, 1), new PlacedUnit(lastCell, 8, 0)]);
+        var prefix = code[..ArmyCode.Prefix.Length];
+        var payload = code[prefix.Length..];
         for (var i = 0; i < payload.Length; i++)
         {
             var changed = payload[i] == 'A' ? 'B' : 'A';
-            var damaged = ArmyCode.Prefix + payload[..i] + changed + payload[(i + 1)..];
+            var damaged = prefix + payload[..i] + changed + payload[(i + 1)..];
             Assert.Null(ArmyCode.Decode(damaged, out var refusal));
             Assert.Equal(ArmyCode.Damaged, refusal);
         }

@@ -67,6 +67,64 @@ public sealed class GrandSandboxTests
         Assert.Equal((0, 0), (field.Manager.TeamACount, field.Manager.TeamBCount));
     }
 
+    [Fact]
+    public void Same_armies_after_a_grand_battle_stand_again_on_grids_of_their_size()
+    {
+        using var field = new PlacementField(sandbox: true);
+        Click(field, "Army 250");
+        field.Frames(3);
+        field.Select(Rifleman);
+        ShiftDrag(field, Cell(field, true, 9, 8), Cell(field, true, 10, 9));
+        field.Select(Bayonet);
+        field.Tap(Cell(field, false, 12, 3));
+        field.Tap(Cell(field, false, 12, 4));
+        field.Frames(3);
+        var placed = Occupied(field);
+        Assert.Equal(6, placed.Count);
+        Assert.Contains(placed, p => p.Cell >= 50);
+        Click(field, "Start");
+        Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 180f), "no result within three minutes");
+
+        field.Panels.LevelComplete!.GetComponentsInChildren<Button>().Single(b => b.Name == "Retry").Click();
+        field.Frames(3);
+
+        Assert.False(GameManager.Instance.BattleStarted);
+        Assert.Equal((250, 250), (field.CellsA.Count, field.CellsB.Count));
+        Assert.Equal(placed, Occupied(field));
+        Assert.Equal(("4/250", "2/250"), (field.Spawner.TeamA_Members!.Text, field.Spawner.TeamB_Members!.Text));
+    }
+
+    [Fact]
+    public void A_grand_army_copied_as_a_code_pastes_onto_the_other_grid_whole()
+    {
+        using var field = new PlacementField(sandbox: true);
+        Click(field, "Army 500");
+        field.Frames(3);
+        field.Select(Rifleman);
+        var (rows, columns) = ((int)field.Manager.Rows, (int)field.Manager.Columns);
+        ShiftDrag(field, Cell(field, true, 0, 0), Cell(field, true, rows - 1, columns - 1));
+        // A fill is laid out over a few frames.
+        field.Frames(10);
+        Assert.Equal("500/500", field.Spawner.TeamA_Members!.Text);
+
+        Click(field, "Presets");
+        Click(field, "Copy Soviet");
+        Assert.StartsWith(ArmyCode.WidePrefix, field.World.Clipboard.Text);
+        Click(field, "Paste German");
+        field.Frames(2);
+
+        Assert.Equal(ArmyPlacement.Read(field.Manager, NPCTeams.TeamA), ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
+        Assert.Equal((500, 500), (field.Manager.TeamACount, field.Manager.TeamBCount));
+    }
+
+    // Which cell of which grid holds which unit type.
+    private static List<(bool TeamA, int Cell, int CharacterId)> Occupied(PlacementField field) =>
+    [
+        .. field.CellsA.Select((c, i) => (TeamA: true, Cell: i, c)).Concat(field.CellsB.Select((c, i) => (TeamA: false, Cell: i, c)))
+            .Where(e => e.c.GetObjectOccupied() is not null)
+            .Select(e => (e.TeamA, e.Cell, e.c.GetObjectOccupied()!.GetComponent<AttributesSetter>()!.characterID)),
+    ];
+
     private static void Click(PlacementField field, string button) =>
         field.World.FindObjectsOfType<Button>().First(b => b.Name == button).Click();
 

@@ -70,6 +70,35 @@ public sealed class ReplayTests
         Assert.Equal(fought, Outcome(field));
     }
 
+    [Fact]
+    public void Watch_again_replays_a_battle_placed_on_a_grand_army_size_chosen_after_units_were_placed()
+    {
+        using var field = new PlacementField(sandbox: true);
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag([.. field.CellsA.Take(5)]);
+        Click(field, "Army 250");
+        field.Frames(3);
+        Assert.Equal("0/250", field.Spawner.TeamA_Members!.Text);
+        field.Press(field.ButtonOf(Rifleman));
+        field.Drag([.. field.CellsA.Skip(100).Take(4)]);
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag([.. field.CellsB.Skip(120).Take(3)]);
+        field.Frames(3);
+        Click(field, "Start");
+        Assert.True(field.Host.StepUntil(() => Decided(field), 120f), "the battle was not decided");
+        var fought = Outcome(field);
+        Assert.True(field.Host.StepUntil(() => field.Panels.LevelComplete!.ActiveSelf, 10f), "no result panel");
+
+        Click(field, "Watch Again");
+        field.Frames(1);
+        Assert.True(GameManager.Instance.BattleStarted, "the placement was not run through at once");
+        Assert.Equal((250, 250), (field.CellsA.Count, field.CellsB.Count));
+        Assert.Equal("4/250", field.Spawner.TeamA_Members!.Text);
+        Assert.True(field.Host.StepUntil(() => Decided(field), 120f), "the replay was not decided");
+
+        Assert.Equal(fought, Outcome(field));
+    }
+
     private static bool Decided(PlacementField field) =>
         GameManager.Instance.BattleStarted && (field.Manager.TeamACount == 0 || field.Manager.TeamBCount == 0);
 

@@ -83,6 +83,7 @@ public static class GamePlayScene
     private static void WireGrandSandbox(World world, GrandSandbox grand, NPCManager manager, NPCSpawner spawner, GamePlayCanvas ui, BattlefieldCameras cameras)
     {
         grand.Manager = manager;
+        if (manager.SceneObject.GetComponent<SandboxArmies>() is { } armies) armies.Grand = grand;
         grand.Spawner = spawner;
         grand.Camera = cameras.Placement;
         grand.StandardView = cameras.Placement.StartPos;
