@@ -33,13 +33,14 @@ public static class ArmyPlacement
     }
 
     /// <summary>Why the army cannot stand on the team's grid now, or none when it can.</summary>
-    public static string? Refusal(NPCManager manager, NPCSpawner spawner, NPCTeams team, IReadOnlyList<PlacedUnit> army)
+    /// <param name="grids">The cells and units a side of other grids would hold, to ask about those before they are made.</param>
+    public static string? Refusal(NPCManager manager, NPCSpawner spawner, NPCTeams team, IReadOnlyList<PlacedUnit> army, (int Cells, int Units)? grids = null)
     {
         var game = GameManager.Instance;
         if (game.BattleStarted) return BattleRunning;
-        var cellCount = Cells(manager, team).Count;
+        var cellCount = grids?.Cells ?? Cells(manager, team).Count;
         if (team == NPCTeams.TeamB && !game.Sandbox) return DoesNotFit;
-        if (army.Count > Limit(spawner, team, game)) return TooMany;
+        if (army.Count > (grids?.Units ?? Limit(spawner, team, game))) return TooMany;
         if (army.Any(u => u.Cell >= cellCount) || army.Select(u => u.Cell).Distinct().Count() != army.Count) return DoesNotFit;
         if (army.Any(u => GameMeta.GetCharacterMeta(u.CharacterId, u.UpgradeId) is null)) return UnknownUnit;
         if (army.Any(u => !Owned(u))) return NotYours;

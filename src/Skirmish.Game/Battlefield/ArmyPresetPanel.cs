@@ -6,12 +6,15 @@ namespace Skirmish.Game.Battlefield;
 /// <summary>
 /// The Sandbox presets panel: saves both placed armies under a name, lists the saved presets to load
 /// again, and copies an army to the clipboard as its code or pastes one from there. A preset or code
-/// that cannot be placed whole is refused with a message and the grids stay as they were.
+/// that cannot be placed whole is refused with a message and the grids stay as they were. A preset
+/// comes back on grids of the army size it was saved at.
 /// </summary>
 public sealed class ArmyPresetPanel : Component
 {
     public InputField? NameField;
     public UiText? Message;
+    /// <summary>The Sandbox's army size chooser, when the Sandbox offers grand sizes.</summary>
+    public GrandSandbox? Grand;
 
     /// <summary>One button per listed preset, newest first; a button without a preset is hidden.</summary>
     public Button[] Slots = [];
@@ -43,7 +46,7 @@ public sealed class ArmyPresetPanel : Component
         }
         try
         {
-            presets = ArmyPresets.Save(World.Storage, name, ArmyCode.Encode(teamA), ArmyCode.Encode(teamB));
+            presets = ArmyPresets.Save(World.Storage, name, ArmyCode.Encode(teamA), ArmyCode.Encode(teamB), Grand?.ArmySize ?? 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,7 +62,7 @@ public sealed class ArmyPresetPanel : Component
     {
         if (slot < 0 || slot >= presets.Count) return;
         var preset = presets[slot];
-        Say(PlaceBoth(preset.TeamA, preset.TeamB) ?? "已载入 · Loaded " + preset.Name);
+        Say(PlaceBoth(preset.TeamA, preset.TeamB, preset.ArmySize) ?? "已载入 · Loaded " + preset.Name);
     }
 
     public void CopyArmy(NPCTeams team)
@@ -77,15 +80,20 @@ public sealed class ArmyPresetPanel : Component
         Say(refusal ?? "已粘贴 · Pasted: " + Side(team));
     }
 
-    // Both codes and both armies are checked before either grid changes.
-    private string? PlaceBoth(string codeA, string codeB)
+    // Both codes and both armies are checked, on the grids of the size they were saved at, before either grid changes.
+    private string? PlaceBoth(string codeA, string codeB, int armySize)
     {
         if (Armies() is not var (manager, spawner)) return ArmyPlacement.BattleRunning;
         var teamA = ArmyCode.Decode(codeA, out var refusal);
         var teamB = refusal is null ? ArmyCode.Decode(codeB, out refusal) : null;
-        refusal ??= ArmyPlacement.Refusal(manager, spawner, NPCTeams.TeamA, teamA!)
-                    ?? ArmyPlacement.Refusal(manager, spawner, NPCTeams.TeamB, teamB!);
-        return refusal ?? ArmyPlacement.Place(manager, spawner, NPCTeams.TeamA, teamA!)
+        // The chooser, when the preset's grids are not the ones standing.
+        var resize = Grand is { } g && armySize != g.ArmySize && GrandSandbox.ArmySizes.Contains(armySize) ? g : null;
+        var grids = resize?.GridsOf(armySize);
+        refusal ??= ArmyPlacement.Refusal(manager, spawner, NPCTeams.TeamA, teamA!, grids)
+                    ?? ArmyPlacement.Refusal(manager, spawner, NPCTeams.TeamB, teamB!, grids);
+        if (refusal is not null) return refusal;
+        resize?.ChooseArmySize(armySize);
+        return ArmyPlacement.Place(manager, spawner, NPCTeams.TeamA, teamA!)
             ?? ArmyPlacement.Place(manager, spawner, NPCTeams.TeamB, teamB!);
     }
 

@@ -9,6 +9,12 @@ public sealed class ArmyPreset
     public string Name = "";
     public string TeamA = "";
     public string TeamB = "";
+
+    /// <summary>
+    /// Units per side of the grids the armies were saved on, whose cells their codes count; 0 in presets
+    /// saved before army sizes could be chosen, which stand on the grids as they are.
+    /// </summary>
+    public int ArmySize;
 }
 
 /// <summary>
@@ -53,14 +59,14 @@ public static class ArmyPresets
         }
     }
 
-    /// <summary>Saves both armies under the name, replacing a preset of the same name; the newest comes first.</summary>
-    public static List<ArmyPreset> Save(PersistentData storage, string name, string teamACode, string teamBCode)
+    /// <summary>Saves both armies, placed on grids of <paramref name="armySize"/>, under the name, replacing a preset of the same name; the newest comes first.</summary>
+    public static List<ArmyPreset> Save(PersistentData storage, string name, string teamACode, string teamBCode, int armySize = 0)
     {
         var trimmed = name.Trim();
         if (trimmed.Length > MaxNameLength) trimmed = trimmed[..MaxNameLength];
         var presets = Load(storage);
         presets.RemoveAll(p => string.Equals(p.Name, trimmed, StringComparison.OrdinalIgnoreCase));
-        presets.Insert(0, new ArmyPreset { Name = trimmed, TeamA = teamACode, TeamB = teamBCode });
+        presets.Insert(0, new ArmyPreset { Name = trimmed, TeamA = teamACode, TeamB = teamBCode, ArmySize = armySize });
         if (presets.Count > MaxPresets) presets.RemoveRange(MaxPresets, presets.Count - MaxPresets);
         storage.WriteAllText(FileName, JsonSerializer.Serialize(presets, Options));
         return presets;

@@ -81,6 +81,13 @@ public sealed class GrandSandbox : Component
         return (teamA ? layout.OriginA : layout.OriginB) + new Vector3(row * layout.Offset, 0f, column * layout.Offset);
     }
 
+    /// <summary>The cells and units a side holds at an army size.</summary>
+    public (int Cells, int Units) GridsOf(int size)
+    {
+        var layout = size == ArmySizes[0] ? Standard : GrandLayout(size);
+        return (layout.Rows * layout.Columns, size);
+    }
+
     protected override void Start()
     {
         Highlight(SizeButtons, Array.IndexOf(ArmySizes, ArmySize));

@@ -73,13 +73,7 @@ public sealed class ArmyPresetTests
         var teamA = ArmyPlacement.Read(field.Manager, NPCTeams.TeamA);
         var teamB = ArmyPlacement.Read(field.Manager, NPCTeams.TeamB);
         Open(field);
-        var name = Control<InputField>(field, "Name");
-        Click(field, name);
-        field.Input.SetKey(Key.Backspace, true);
-        Frame(field);
-        field.Input.SetKey(Key.Backspace, false);
-        field.Input.TypedText = "Rifles vs bayonets";
-        Frame(field);
+        var name = Name(field, "Rifles vs bayonets");
         Click(field, Control<Button>(field, "Save"));
         Assert.Equal("Army Rifles vs bayonets", name.Text);
         Assert.Contains("Army Rifles vs bayonets", File.ReadAllText(Path.Combine(field.DataDirectory, ArmyPresets.FileName)));
@@ -100,6 +94,39 @@ public sealed class ArmyPresetTests
         Assert.Equal(teamB, ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
         Assert.Equal((3, 2), (field.Manager.TeamACount, field.Manager.TeamBCount));
         Assert.Equal("3/40", field.Spawner.TeamA_Members!.Text);
+    }
+
+    [Fact]
+    public void A_preset_saved_on_grand_grids_comes_back_on_grids_of_its_size()
+    {
+        using var field = new PlacementField(sandbox: true);
+        Click(field, Control<Button>(field, "Army 500"));
+        field.Frames(2);
+        field.Press(field.ButtonOf(Rifleman));
+        // Cells past the Sandbox's own 50, which only the grids of this size have.
+        field.Drag([.. field.CellsA.Skip(300).Take(4)]);
+        field.Press(field.ButtonOf(Bayonet));
+        field.Drag(field.CellsB[499]);
+        field.Frames(2);
+        var teamA = ArmyPlacement.Read(field.Manager, NPCTeams.TeamA);
+        var teamB = ArmyPlacement.Read(field.Manager, NPCTeams.TeamB);
+        Open(field);
+        Name(field, "Far corners");
+        Click(field, Control<Button>(field, "Save"));
+        Click(field, Control<Button>(field, "Close Presets"));
+
+        Click(field, Control<Button>(field, "Army 40"));
+        field.Frames(2);
+        Assert.Equal(50, field.CellsA.Count);
+        Open(field);
+        Click(field, Control<Button>(field, "Preset 1"));
+        Frame(field);
+
+        Assert.Equal("已载入 · Loaded Army Far corners", Control<ArmyPresetPanel>(field, "Army Presets").Message!.Text);
+        Assert.Equal((500, 500), (field.CellsA.Count, field.CellsB.Count));
+        Assert.Equal(teamA, ArmyPlacement.Read(field.Manager, NPCTeams.TeamA));
+        Assert.Equal(teamB, ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
+        Assert.Equal("4/500", field.Spawner.TeamA_Members!.Text);
     }
 
     [Fact]
@@ -176,6 +203,19 @@ public sealed class ArmyPresetTests
         field.Drag(field.CellsB[10], field.CellsB[11]);
         field.Frames(2);
         return field;
+    }
+
+    // Takes the last letter of the name the field offers and types the rest after it.
+    private static InputField Name(PlacementField field, string typed)
+    {
+        var name = Control<InputField>(field, "Name");
+        Click(field, name);
+        field.Input.SetKey(Key.Backspace, true);
+        Frame(field);
+        field.Input.SetKey(Key.Backspace, false);
+        field.Input.TypedText = typed;
+        Frame(field);
+        return name;
     }
 
     private static void Open(PlacementField field) => Click(field, Control<Button>(field, "Presets"));

@@ -92,6 +92,7 @@ public static class GamePlayScene
         grand.Standard = new GrandSandbox.GridLayout(GridRows, GridColumns, CellOffset, GridAOrigin, GridBOrigin);
         grand.SizeButtons = ui.ArmySizeButtons;
         grand.BrushButtons = ui.BrushButtons;
+        if (ui.Presets is { } presets) presets.Grand = grand;
         for (var i = 0; i < ui.ArmySizeButtons.Length; i++)
         {
             var size = GrandSandbox.ArmySizes[i];
