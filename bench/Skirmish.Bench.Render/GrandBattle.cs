@@ -23,7 +23,7 @@ public static class GrandBattle
 
     /// <param name="frameLog">A CSV file to write every measured frame to (its phases, game time stepped, units left, collections), to find when the spikes come.</param>
     /// <param name="steady">Each frame steps the world 1/60 s whatever it took, so every run fights the same battle and its frames compare like for like.</param>
-    public static void Run(int perSide, string? screenshots, string? frameLog, bool steady)
+    public static void Run(int perSide, string? screenshots, string? frameLog, bool steady, RenderQuality quality)
     {
         Log.WriteToStderr = false;
         var world = new World(seed: 11);
@@ -36,6 +36,8 @@ public static class GrandBattle
         GamePlayScene.Register(world);
         world.Scenes.LoadNow(GamePlayScene.Name);
         for (var i = 0; i < 5; i++) window.RunFrame();
+        // Over the player's setting, which the scene applies as it starts.
+        world.Render.Quality = quality;
 
         foreach (var team in new[] { NPCTeams.TeamA, NPCTeams.TeamB }) Place(world, team, perSide);
         for (var i = 0; i < 60; i++) window.RunFrame();
@@ -85,7 +87,7 @@ public static class GrandBattle
         var n = (double)frames.Length;
         Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
         var heap = GC.GetGCMemoryInfo();
-        Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}; peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB, of it the managed heap at the end {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)");
+        Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}, render quality {world.Render.Quality.Level} (the scene at {world.Render.Quality.RenderScale:P0} of its resolution); peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB, of it the managed heap at the end {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)");
     }
 
     // Machines and aircraft in the front rows, foot soldiers behind them, cavalry at the back, facing the enemy across the middle.

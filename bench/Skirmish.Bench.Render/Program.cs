@@ -6,11 +6,13 @@ using Skirmish.Engine.Raylib;
 
 // 1,000 animated soldiers of two sides at 1280x720: frame time of the whole loop (world frame, drawing, presenting),
 // seen from above the whole field and from among the front ranks, at the fullest render quality and at the cheapest.
-// --grand [units per side] [--shots folder] [--frames file.csv] [--steady]: a grand battle in the real battle scene, fought to its result.
+// --grand [units per side] [--shots folder] [--frames file.csv] [--steady] [--quality 0-4]: a grand battle in the real battle
+// scene, fought to its result, at the fullest render quality or the one given.
 if (args.Length > 0 && args[0] == "--grand")
 {
     var perSide = args.Length > 1 && int.TryParse(args[1], out var size) ? size : 1000;
-    GrandBattle.Run(perSide, Option("--shots"), Option("--frames"), args.Contains("--steady"));
+    var quality = int.TryParse(Option("--quality"), out var level) ? RenderQuality.ForLevel(level) : RenderQuality.ForLevel(RenderQuality.Highest);
+    GrandBattle.Run(perSide, Option("--shots"), Option("--frames"), args.Contains("--steady"), quality);
     return;
 }
 string? Option(string name)
