@@ -70,7 +70,10 @@ public static class GrandBattle
                 window.RequestScreenshot(Path.Combine(screenshots!, $"grand-battle-{shots.Dequeue():F0}s.png"));
         }
         var seconds = world.Time.Time - start;
-        for (var i = 0; i < 90; i++) window.RunFrame();
+        // The close-up of the last death, then the result panel, which the last picture shows.
+        var result = world.FindWithTag("GameController")?.GetComponent<Qor_GameController>()?.Game_Elements.LevelComplete;
+        for (var i = 0; i < 600 && result is { ActiveInHierarchy: false }; i++) window.RunFrame();
+        for (var i = 0; i < 30; i++) window.RunFrame();
         if (screenshots is not null)
         {
             window.RequestScreenshot(Path.Combine(screenshots, "grand-battle-result.png"));
