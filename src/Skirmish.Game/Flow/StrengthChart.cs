@@ -18,6 +18,8 @@ public sealed class StrengthChart : Component
 
     /// <summary>A thin upright bar across the plot, moved to the moment the winner pulled ahead.</summary>
     public UiRect? AheadMark;
+
+    /// <summary>That moment in seconds, shown while the mark is.</summary>
     public UiText? AheadLabel;
 
     /// <summary>The battle's length, under the right end of the time axis.</summary>
@@ -35,6 +37,7 @@ public sealed class StrengthChart : Component
 
         var ahead = course.PulledAheadAt;
         AheadMark?.SceneObject.SetActive(ahead is not null);
+        AheadLabel?.SceneObject.SetActive(ahead is not null);
         if (ahead is not { } at || AheadMark is null) return;
         var x = at / duration;
         AheadMark.SetAnchors(new Vector2(x, 0f), new Vector2(x, 1f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine;
+using Skirmish.Game.Content.Scenes;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Units;
 
@@ -67,6 +68,37 @@ public sealed class StrengthCourseTests
         Assert.Equal(0.8f, world.Chart.AheadMark.AnchorMin.X, 4);
         Assert.Equal("领先 1 s", world.Chart.AheadLabel!.Text);
         Assert.Equal("1.3 s", world.Chart.EndLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.95f)]
+    public void The_moment_the_winner_pulled_ahead_is_written_clear_of_the_chart_s_caption_and_legend(float share)
+    {
+        using var world = new TestBattleChart();
+        var canvas = UiFactory.Canvas(world.Sampler.World, "Result Canvas");
+        var chart = CourseOfBattle.Build(canvas.Transform, Vector2.Zero);
+        chart.Sampler = world.Sampler;
+        // The Soviets hold 60 % throughout; the Germans stand higher until the lead changes, then fall and are wiped out.
+        const int samples = 41;
+        var lead = (int)MathF.Round(share * (samples - 1));
+        for (var i = 0; i < samples; i++)
+        {
+            var german = i == 0 ? 1f : i == samples - 1 ? 0f : i < lead ? 0.8f : 0.4f;
+            world.Sampler.Course.Add(new StrengthSample(i * 0.5f, 3, i == 0 ? 300f : 180f, german > 0f ? 1 : 0, german * 100f));
+        }
+
+        chart.Draw();
+
+        Assert.InRange(chart.AheadMark!.AnchorMin.X, share - 0.05f, share + 0.05f);
+        Assert.True(chart.AheadLabel!.SceneObject.ActiveInHierarchy);
+        var label = chart.AheadLabel.Rect!.ScreenRect;
+        foreach (var name in new[] { "Caption", "Legend Soviet", "Legend German" })
+        {
+            var other = chart.Transform.Parent!.Children.Single(c => c.SceneObject.Name == name).SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            var overlap = label.Intersect(other);
+            Assert.False(overlap.Width > 0f && overlap.Height > 0f, $"the time the winner pulled ahead lies over the {name}");
+        }
     }
 
     private sealed class TestBattleChart : IDisposable

@@ -34,9 +34,9 @@ public static class CourseOfBattle
         var mark = chart.AheadMark.SceneObject.AddComponent<UiImage>();
         mark.Color = UiPalette.BrassLight;
         mark.RaycastTarget = false;
-        chart.AheadLabel = UiFactory.Label(chart.AheadMark.Transform, "Label", "", new Vector2(110f, 22f), fontSize: 17f);
-        chart.AheadLabel.Rect!.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        chart.AheadLabel.Rect.Pivot = new Vector2(0.5f, 0f);
+        // In the header between the caption and the legend, in the mark's colour: over the mark it ran into
+        // the caption when the lead came early and into the legend when it came late.
+        chart.AheadLabel = UiFactory.Label(f, "Pulled Ahead Time", "", new Vector2(150f, 24f), new Vector2(0f, 66f), 17f);
         chart.AheadLabel.Color = UiPalette.BrassLight;
 
         UiFactory.Label(f, "Start Time", "0 s", new Vector2(80f, 22f), new Vector2(-230f, -66f), 17f, TextAnchor.MiddleLeft).Color = UiPalette.KhakiLight;
