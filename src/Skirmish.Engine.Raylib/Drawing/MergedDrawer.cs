@@ -37,7 +37,6 @@ internal sealed unsafe class MergedDrawer : IDisposable
     private sealed class Chunk(Mesh mesh)
     {
         public Mesh Mesh = mesh;
-        public int Vertices;
         public int Indices;
         public (uint Mesh, int Instances) Layout;
         public Vector3* Positions;
@@ -204,9 +203,6 @@ internal sealed unsafe class MergedDrawer : IDisposable
         return (length, triangles);
     }
 
-    /// <summary>Corners held by the chunks kept for the coming frames.</summary>
-    public long HeldVertices => chunks.Held;
-
     private static Chunk NewChunk(int corners)
     {
         var mesh = new Mesh { VertexCount = corners, TriangleCount = corners };
@@ -269,7 +265,6 @@ internal sealed unsafe class MergedDrawer : IDisposable
                 mesh.Indices[kept++] = (ushort)(id + b);
             }
         }
-        chunk.Vertices = n * vertices;
         chunk.Indices = kept;
         FillLayout(chunk, source, n);
     }
