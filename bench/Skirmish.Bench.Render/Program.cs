@@ -11,7 +11,7 @@ using Skirmish.Engine.Raylib;
 if (args.Length > 0 && args[0] == "--grand")
 {
     var perSide = args.Length > 1 && int.TryParse(args[1], out var size) ? size : 1000;
-    var quality = int.TryParse(Option("--quality"), out var level) ? RenderQuality.ForLevel(level) : RenderQuality.ForLevel(RenderQuality.Highest);
+    var quality = RenderQuality.ForLevel(int.TryParse(Option("--quality"), out var level) ? level : RenderQuality.Highest);
     GrandBattle.Run(perSide, Option("--shots"), Option("--frames"), args.Contains("--steady"), quality);
     return;
 }

@@ -84,9 +84,11 @@ public sealed class GrandSandbox : Component
     /// <summary>The cells and units a side holds at an army size.</summary>
     public (int Cells, int Units) GridsOf(int size)
     {
-        var layout = size == ArmySizes[0] ? Standard : GrandLayout(size);
+        var layout = LayoutOf(size);
         return (layout.Rows * layout.Columns, size);
     }
+
+    private GridLayout LayoutOf(int size) => size == ArmySizes[0] ? Standard : GrandLayout(size);
 
     protected override void Start()
     {
@@ -100,7 +102,7 @@ public sealed class GrandSandbox : Component
         pending.Clear();
         ClearSide(NPCTeams.TeamA);
         ClearSide(NPCTeams.TeamB);
-        var layout = size == ArmySizes[0] ? Standard : GrandLayout(size);
+        var layout = LayoutOf(size);
         foreach (var grid in new[] { gridA, gridB })
             for (var i = grid.Transform.ChildCount - 1; i >= 0; i--) World.DestroyNow(grid.Transform.GetChild(i).SceneObject);
         manager.Rows = layout.Rows;
