@@ -79,6 +79,8 @@ public sealed class StrengthCourseTests
         var canvas = UiFactory.Canvas(world.Sampler.World, "Result Canvas");
         var chart = CourseOfBattle.Build(canvas.Transform, Vector2.Zero);
         chart.Sampler = world.Sampler;
+        // Closed while the battle runs; it is drawn as the result panel opens.
+        canvas.SceneObject.SetActive(false);
         // The Soviets hold 60 % throughout; the Germans stand higher until the lead changes, then fall and are wiped out.
         const int samples = 41;
         var lead = (int)MathF.Round(share * (samples - 1));
@@ -88,7 +90,7 @@ public sealed class StrengthCourseTests
             world.Sampler.Course.Add(new StrengthSample(i * 0.5f, 3, i == 0 ? 300f : 180f, german > 0f ? 1 : 0, german * 100f));
         }
 
-        chart.Draw();
+        canvas.SceneObject.SetActive(true);
 
         Assert.InRange(chart.AheadMark!.AnchorMin.X, share - 0.05f, share + 0.05f);
         Assert.True(chart.AheadLabel!.SceneObject.ActiveInHierarchy);
