@@ -49,9 +49,9 @@ public static class GrandBattle
         var start = world.Time.Time;
         var shots = screenshots is null ? [] : new Queue<float>([12f, 20f, 30f]);
         var total = manager.TeamACount + manager.TeamBCount;
-        var phases = new double[4];
+        var phases = new PhaseTotals();
         using var log = frameLog is null ? null : new StreamWriter(frameLog);
-        log?.WriteLine("frame_ms,draw_ms,step_ms,prepare_ms,show_ms,game_s,units,gen0,gen1,gen2,instances,draw_calls,triangles,resident_mb");
+        log?.WriteLine($"frame_ms,{PhaseTotals.CsvHeader},game_s,units,gen0,gen1,gen2,instances,draw_calls,triangles,resident_mb");
         while (window.IsOpen && manager.TeamACount > 0 && manager.TeamBCount > 0 && world.Time.Time - start < MaxSeconds)
         {
             var (collections0, collections1, collections2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -61,11 +61,8 @@ public static class GrandBattle
             times.Add(clock.Elapsed.TotalMilliseconds);
             var p = window.LastPhases;
             log?.WriteLine(FormattableString.Invariant(
-                $"{times[^1]:F2},{p.Draw.TotalMilliseconds:F2},{p.Step.TotalMilliseconds:F2},{p.Prepare.TotalMilliseconds:F2},{p.Show.TotalMilliseconds:F2},{world.Time.TimeAsDouble - before:F4},{manager.TeamACount + manager.TeamBCount},{GC.CollectionCount(0) - collections0},{GC.CollectionCount(1) - collections1},{GC.CollectionCount(2) - collections2},{window.Renderer.LastInstances},{window.Renderer.LastDrawCalls},{window.Renderer.LastTriangles},{Environment.WorkingSet / 1048576}"));
-            phases[0] += p.Draw.TotalMilliseconds;
-            phases[1] += p.Step.TotalMilliseconds;
-            phases[2] += p.Prepare.TotalMilliseconds;
-            phases[3] += p.Show.TotalMilliseconds;
+                $"{times[^1]:F2},{PhaseTotals.CsvRow(p)},{world.Time.TimeAsDouble - before:F4},{manager.TeamACount + manager.TeamBCount},{GC.CollectionCount(0) - collections0},{GC.CollectionCount(1) - collections1},{GC.CollectionCount(2) - collections2},{window.Renderer.LastInstances},{window.Renderer.LastDrawCalls},{window.Renderer.LastTriangles},{Environment.WorkingSet / 1048576}"));
+            phases.Add(p);
             if (shots.Count > 0 && world.Time.Time - start >= shots.Peek())
                 window.RequestScreenshot(Path.Combine(screenshots!, $"grand-battle-{shots.Dequeue():F0}s.png"));
         }
@@ -87,8 +84,7 @@ public static class GrandBattle
         using var self = Process.GetCurrentProcess();
         Console.WriteLine($"grand battle: {perSide} v {perSide} in the battle scene ({total} units placed), result \"{manager.SandBoxWinText?.Text}\" after {seconds:F1} s of game time, left {manager.TeamACount} v {manager.TeamBCount}");
         Console.WriteLine($"frame time from the first shot to the result over {frames.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps), worst {frames[^1]:F1} ms");
-        var n = (double)frames.Length;
-        Console.WriteLine($"mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
+        Console.WriteLine(phases);
         var heap = GC.GetGCMemoryInfo();
         Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}, render quality {world.Render.Quality.Level} (the scene at {world.Render.Quality.RenderScale:P0} of its resolution); peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB, of it the managed heap at the end {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)");
     }

@@ -58,7 +58,7 @@ void Measure(string label)
 {
     for (var i = 0; i < WarmupFrames; i++) window.RunFrame();
     var times = new double[MeasuredFrames];
-    var phases = new double[4];
+    var phases = new PhaseTotals();
     var clock = new Stopwatch();
     var allocated = GC.GetAllocatedBytesForCurrentThread();
     for (var i = 0; i < MeasuredFrames && window.IsOpen; i++)
@@ -66,11 +66,7 @@ void Measure(string label)
         clock.Restart();
         window.RunFrame();
         times[i] = clock.Elapsed.TotalMilliseconds;
-        var p = window.LastPhases;
-        phases[0] += p.Draw.TotalMilliseconds;
-        phases[1] += p.Step.TotalMilliseconds;
-        phases[2] += p.Prepare.TotalMilliseconds;
-        phases[3] += p.Show.TotalMilliseconds;
+        phases.Add(window.LastPhases);
     }
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
@@ -80,7 +76,6 @@ void Measure(string label)
     Console.WriteLine($"{label}:");
     Console.WriteLine($"  figures: {Figures}, instances drawn: {window.Renderer.LastInstances} ({window.Renderer.LastMergedInstances} merged), draw calls: {window.Renderer.LastDrawCalls}, triangles: {window.Renderer.LastTriangles}, screen: {world.Screen.Width}x{world.Screen.Height}");
     Console.WriteLine($"  frame time over {times.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps)");
-    var n = (double)times.Length;
-    Console.WriteLine($"  mean phases: drawing {phases[0] / n:F2} ms, world step {phases[1] / n:F2} ms, next frame's preparation {phases[2] / n:F2} ms, showing {phases[3] / n:F2} ms");
+    Console.WriteLine($"  {phases}");
     Console.WriteLine($"  managed allocation per frame: {allocated / (double)times.Length:F0} bytes");
 }

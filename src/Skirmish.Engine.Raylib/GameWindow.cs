@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibInput input;
     private SceneRenderer? renderer;
     private OffscreenScene? offscreen;
+    private readonly SceneThread? sceneThread;
     private readonly SnapshotTaker snapshots = new();
     private readonly Screenshots screenshots;
     private readonly RaylibAudio audio;
@@ -67,7 +68,9 @@ public sealed class GameWindow : IDisposable
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         displayRate = refresh > 0 ? refresh : DefaultFrameRate;
         if (pacing == FramePacing.Display) Log.Info($"Frames paced to the display: at most {displayRate} a second{(refresh > 0 ? "" : " (the display tells no rate)")}.");
-        givePicture = GivePicture;
+        drawScene = DrawScene;
+        sceneThread = SceneThread.TryStart();
+        if (sceneThread is null) Log.Info("The scene is drawn on the window's thread: its GL context cannot be handed to another.");
         input = new RaylibInput(overlays);
         screenshots = new Screenshots(world.Storage.Directory);
         audio = new RaylibAudio(world);
@@ -102,10 +105,9 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// One frame: steps the world with the real frame time and draws the picture prepared at the end of the
-    /// last frame, then prepares the next one and shows the picture. The drawing commands are given while the
-    /// physics solves the frame's first step on its own threads (or, in a frame without one, before the
-    /// frame ticks), and the step and the preparation go on while the software renderer fills the pixels.
+    /// One frame: the scene prepared at the end of the last frame is drawn on the scene thread while the
+    /// world steps with the real frame time and the next scene's meshes are collected from it; then the
+    /// interface is drawn over the scene, the next scene is prepared, and the picture is shown.
     /// </summary>
     public void RunFrame()
     {
@@ -114,45 +116,32 @@ public sealed class GameWindow : IDisposable
 
         var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
-        renderer?.Refresh(World, SceneScale);
-        pictureGiven = false;
-        drawing = TimeSpan.Zero;
-        World.Physics.WhileSolving = givePicture;
+        scenePlan = PlanScene();
+        if (sceneThread is null) DrawScene();
+        else sceneThread.HandOver(drawScene);
+        long stepped;
         try
         {
             World.Frame(SteadyFrameStep ?? Math.Min(RL.GetFrameTime(), MaxFrameStep));
+            stepped = Stopwatch.GetTimestamp();
+            renderer?.Collect(World);
         }
         finally
         {
-            World.Physics.WhileSolving = null;
+            sceneThread?.TakeBack();
         }
-        GivePicture();
-        audio.Update();
-        var stepped = Stopwatch.GetTimestamp();
-        renderer?.Prepare(World);
-        var prepared = Stopwatch.GetTimestamp();
-        RL.EndDrawing();
-        ReportFirstFrame();
-        LastPhases = new FramePhases(drawing, Stopwatch.GetElapsedTime(start, stepped) - drawing,
-            Stopwatch.GetElapsedTime(stepped, prepared), Stopwatch.GetElapsedTime(prepared));
-    }
-
-    private readonly Action givePicture;
-    private bool pictureGiven;
-    private TimeSpan drawing;
-
-    /// <summary>Gives the drawing commands of this frame's picture, once a frame, at the first chance the frame offers.</summary>
-    private void GivePicture()
-    {
-        if (pictureGiven) return;
-        pictureGiven = true;
-        var start = Stopwatch.GetTimestamp();
-        DrawScene();
         snapshots.Take(World);
         for (var i = overlays.Count - 1; i >= 0; i--) overlays[i].Draw(World);
         screenshots.Capture(World.Input.GetKeyDown(Key.F12));
         GpuSubmit.Flush();
-        drawing = Stopwatch.GetElapsedTime(start);
+        audio.Update();
+        var finished = Stopwatch.GetTimestamp();
+        renderer?.Prepare(World);
+        var prepared = Stopwatch.GetTimestamp();
+        RL.EndDrawing();
+        ReportFirstFrame();
+        LastPhases = new FramePhases(sceneDrawing, Stopwatch.GetElapsedTime(start, stepped),
+            Stopwatch.GetElapsedTime(stepped, finished), Stopwatch.GetElapsedTime(finished, prepared), Stopwatch.GetElapsedTime(prepared));
     }
 
     /// <summary>
@@ -169,6 +158,7 @@ public sealed class GameWindow : IDisposable
         if (closed) return;
         closed = true;
         World.InputPolled -= PollInput;
+        sceneThread?.Dispose();
         input.Dispose();
         audio.Dispose();
         renderer?.Dispose();
@@ -176,28 +166,43 @@ public sealed class GameWindow : IDisposable
         RL.CloseWindow();
     }
 
+    /// <summary>How this frame's scene is drawn, decided from the world before it steps: the drawing then reads nothing of it.</summary>
+    private readonly record struct ScenePlan(SceneRenderer? Renderer, bool Offscreen, bool Graded, float Scale, int Width, int Height);
+
+    private ScenePlan scenePlan;
+    private readonly Action drawScene;
+
     // Readying the 3D drawing (shaders, textures) takes a good part of a second; a first screen without a
     // camera (the splash) is shown without waiting for it, and the drawing is readied behind it.
-    private void DrawScene()
+    private ScenePlan PlanScene()
     {
-        if (renderer is null && !firstFrameShown && Camera.Main(World) is null)
-        {
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            return;
-        }
+        var hasCamera = Camera.Main(World) is not null;
+        if (renderer is null && !firstFrameShown && !hasCamera) return default;
         var render = World.Render;
         var scale = SceneScale;
-        if ((!render.PostProcessing && scale >= 1f) || Camera.Main(World) is null)
-        {
-            Renderer.Draw(World);
-            return;
-        }
-        var (width, height) = (RL.GetRenderWidth(), RL.GetRenderHeight());
-        offscreen ??= new OffscreenScene();
-        offscreen.Begin(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
-        Renderer.Draw(World, scale);
-        offscreen.End(render.PostProcessing, width, height);
+        var offscreen = hasCamera && (render.PostProcessing || scale < 1f);
+        Renderer.Refresh(World, offscreen ? scale : 1f);
+        return new ScenePlan(Renderer, offscreen, render.PostProcessing, scale, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
+
+    private void DrawScene()
+    {
+        var plan = scenePlan;
+        var start = Stopwatch.GetTimestamp();
+        if (plan.Renderer is not { } scene) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        else if (!plan.Offscreen) scene.Draw();
+        else
+        {
+            offscreen ??= new OffscreenScene();
+            offscreen.Begin(Math.Max(1, (int)(plan.Width * plan.Scale)), Math.Max(1, (int)(plan.Height * plan.Scale)));
+            scene.Draw();
+            offscreen.End(plan.Graded, plan.Width, plan.Height);
+        }
+        sceneDrawing = Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>How long the last scene took to draw.</summary>
+    private TimeSpan sceneDrawing;
 
     /// <summary>The share of the screen's resolution the 3D scene is drawn at.</summary>
     private float SceneScale => World.Render.Quality.RenderScale;
@@ -211,12 +216,7 @@ public sealed class GameWindow : IDisposable
         Log.Info($"{FirstFrameMessage} {waited.TotalMilliseconds:F0} ms after the process started");
     }
 
-    // A frame without a physics step gives its picture here, before its frame ticks change what is seen.
-    private void PollInput()
-    {
-        GivePicture();
-        input.Poll(World);
-    }
+    private void PollInput() => input.Poll(World);
 
     private void UpdateScreenSize()
     {
@@ -252,8 +252,10 @@ public sealed class GameWindow : IDisposable
 }
 
 /// <summary>
-/// A frame's phases: giving the drawing commands, stepping the world, preparing the next drawing (both
-/// while the picture is being finished), and showing the picture, which includes waiting for it and
-/// for the frame-rate limit.
+/// A frame's phases: drawing the scene (on the scene thread, alongside the step), stepping the world,
+/// finishing the picture (collecting the next scene's meshes and waiting for this scene, then drawing the
+/// interface over it), preparing the next
+/// scene (while the renderer fills in the pixels), and showing the picture, which includes waiting for it
+/// and for the frame-rate limit.
 /// </summary>
-public readonly record struct FramePhases(TimeSpan Draw, TimeSpan Step, TimeSpan Prepare, TimeSpan Show);
+public readonly record struct FramePhases(TimeSpan Scene, TimeSpan Step, TimeSpan Finish, TimeSpan Prepare, TimeSpan Show);

@@ -201,6 +201,35 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
     }
 
     [Fact]
+    public void A_fault_in_a_drawing_handed_to_the_scene_thread_comes_out_on_the_window_s_thread_with_its_context_back()
+    {
+        var scene = world.CreateObject("Scene");
+        var c = MainCamera(scene, new Vector3(0f, 5f, -8f), MathEx.Euler(28f, 0f, 0f));
+        var crate = ModelKit.Part(scene.Transform, "Crate", ModelKit.Box, new Vector3(0f, 0.5f, 2f), Vector3.One, Unlit("Red", new Color(1f, 0f, 0f)));
+        using var thread = SceneThread.TryStart();
+        Assert.NotNull(thread);
+        try
+        {
+            var drawnOn = Environment.CurrentManagedThreadId;
+            thread.HandOver(() =>
+            {
+                drawnOn = Environment.CurrentManagedThreadId;
+                throw new InvalidOperationException("drawing failed");
+            });
+            Assert.Equal("drawing failed", Assert.Throws<InvalidOperationException>(thread.TakeBack).Message);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, drawnOn);
+
+            var shot = fixture.Shoot("after-a-faulty-drawing");
+            var at = c.WorldToScreenPoint(crate.Transform.Position);
+            Assert.Equal((255, 0, 0), shot[(int)at.X, (int)at.Y]);
+        }
+        finally
+        {
+            world.DestroyNow(scene);
+        }
+    }
+
+    [Fact]
     public void A_blob_shadow_darkens_the_ground_under_its_object_and_fades_as_it_rises()
     {
         var scene = world.CreateObject("Scene");

@@ -3,6 +3,12 @@ using System.Runtime.CompilerServices;
 
 namespace Skirmish.Engine.Raylib;
 
+/// <summary>What the drawing reads of a material.</summary>
+internal readonly record struct Paint(Color Color, string? Texture, Vector2 Tiling, bool Unlit)
+{
+    public static Paint Of(Material m) => new(m.Color, m.MainTexture, m.TextureTiling, m.Unlit);
+}
+
 /// <summary>This frame's mesh renderers grouped by mesh and material, each group a list of instance transforms for one instanced draw.</summary>
 internal sealed class MeshBatches
 {
@@ -13,6 +19,9 @@ internal sealed class MeshBatches
         public readonly Material Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
+
+        /// <summary>The material as it stood when prepared: the game may change it while the picture is drawn.</summary>
+        public Paint Paint;
 
         /// <summary>The mesh to draw, and the chunks its instances were merged into (none: drawn instanced).</summary>
         public Raylib_cs.Mesh Gpu;

@@ -15,7 +15,9 @@ public sealed class SceneRenderer : IDisposable
     // Untextured surfaces (most of an army) take the lighter shader.
     private readonly LitShader plain = new(textured: false);
     private readonly LitShader textured = new(textured: true);
-    private readonly MeshBatches batches = new();
+    // The batches the last preparation drew from, and those the next one collects into.
+    private MeshBatches batches = new();
+    private MeshBatches collecting = new();
     private readonly MergedDrawer merged = new();
     private readonly ParticleDrawer particles;
     private readonly ShadowDrawer shadows = new();
@@ -49,10 +51,52 @@ public sealed class SceneRenderer : IDisposable
 
     private Preparation? prepared;
 
+    /// <summary>What the batches being collected were collected from, once they are.</summary>
+    private Preparation? collected;
+
+    /// <summary>What the drawing reads besides the meshes, as it stood when prepared: the eye, the sun, the fog and the sky.</summary>
+    private readonly record struct SceneLook(Vector3 Eye, Vector3 Forward, Vector3 SunDirection, Vector3 Sunlight, Vector3 Ambient, Vector2 Fog, Vector3 FogColor, SkyLook Sky);
+
+    private SceneLook look;
+
+    /// <summary>What a screen without a camera is cleared to.</summary>
+    private Raylib_cs.Color blank;
+
     /// <summary>
-    /// Culls, sorts and merges the world's meshes, and lays out its shadows, particles and beams, for the
-    /// next <see cref="Draw"/> without drawing anything. The window calls this once the world has stepped,
-    /// while the previous picture is still being finished.
+    /// Culls and sorts the world's meshes for the next <see cref="Prepare"/>, into a set of batches apart
+    /// from the ones <see cref="Draw"/> reads, so the last preparation may still be drawn meanwhile. The
+    /// window calls this as soon as the world has stepped; a preparation whose world changed after it
+    /// collects again.
+    /// </summary>
+    public void Collect(World world)
+    {
+        collected = null;
+        if (Camera.Main(world) is not { } camera) return;
+        var (view, projection) = Matrices(world, camera);
+        var viewProjection = view * projection;
+        var lodDepth = camera.Orthographic ? float.MaxValue : world.Render.Quality.LodDistance * projection.M22 / MathF.Sqrt(3f);
+        collecting.Clear();
+        var renderers = world.Render.Registry.Meshes;
+        var marginScale = MarginScale(projection);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var transform = r.Transform;
+            var m = transform.LocalToWorld;
+            var center = new Vector4(m.M41, m.M42, m.M43, 1f);
+            var scale = MathF.Max(MathF.Max(Row(m.M11, m.M12, m.M13), Row(m.M21, m.M22, m.M23)), Row(m.M31, m.M32, m.M33));
+            var margin = scale * 0.87f * marginScale;
+            var clip = Vector4.Transform(center, viewProjection);
+            if (clip.W < -margin || clip.X > clip.W + margin || clip.X < -clip.W - margin || clip.Y > clip.W + margin || clip.Y < -clip.W - margin) continue;
+            collecting.Add(r.Mesh, clip.W > lodDepth * scale, r.Material ?? fallback, Matrix4x4.Transpose(m));
+        }
+        collected = Describe(world, camera, view, projection);
+    }
+
+    /// <summary>
+    /// Merges the collected meshes (collecting them first if the world changed since), and lays out the
+    /// shadows, particles and beams, for the next <see cref="Draw"/> without drawing anything. The window
+    /// calls this once the world has stepped, while the previous picture is still being finished.
     /// </summary>
     public void Prepare(World world)
     {
@@ -60,76 +104,76 @@ public sealed class SceneRenderer : IDisposable
         var camera = Camera.Main(world);
         if (camera is null)
         {
-            prepared = null;
+            prepared = collected = null;
+            blank = ToRaylib(world.Render.SkyHorizon);
             return;
         }
-        var projection = CameraMatrices.Projection(camera, world.Screen.Aspect);
-        var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
-        var lodDepth = camera.Orthographic ? float.MaxValue : world.Render.Quality.LodDistance * projection.M22 / MathF.Sqrt(3f);
+        var (view, projection) = Matrices(world, camera);
+        if (collected is null || collected != Describe(world, camera, view, projection)) Collect(world);
+        (batches, collecting) = (collecting, batches);
         var viewProjection = view * projection;
-        var viewport = Viewport;
-        var marginScale = MathF.Max(projection.M11, projection.M22) + 1f;
-        Collect(world.Render.Registry.Meshes, viewProjection, marginScale, lodDepth);
-        Merge(camera, viewProjection, viewport);
+        Merge(camera, viewProjection, Viewport);
         shadows.Prepare(world.Render);
-        particles.Prepare(world, camera, viewProjection, marginScale);
+        particles.Prepare(world, camera, viewProjection, MarginScale(projection));
         lines.Prepare(world.Render.Registry.Lines, camera.Transform.Position);
-        prepared = new Preparation(world, camera, view, projection, viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange);
+        look = Look(world.Render, camera, world.Screen);
+        prepared = collected;
+        collected = null;
     }
+
+    private static (Matrix4x4 View, Matrix4x4 Projection) Matrices(World world, Camera camera) =>
+        (CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation), CameraMatrices.Projection(camera, world.Screen.Aspect));
+
+    private Preparation Describe(World world, Camera camera, in Matrix4x4 view, in Matrix4x4 projection) =>
+        new(world, camera, view, projection, Viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange);
+
+    /// <summary>Clip-space margin per unit of an object's size, so that one at the edge of the view is kept whole.</summary>
+    private static float MarginScale(in Matrix4x4 projection) => MathF.Max(projection.M11, projection.M22) + 1f;
 
     /// <summary>
     /// Prepares again when the world changed since the last preparation (it was changed between frames,
     /// or the screen or the quality changed), so that the next <see cref="Draw"/> shows it as it stands.
     /// </summary>
-    /// <param name="scale">The share of the screen's resolution the next picture is drawn at.</param>
+    /// <param name="scale">The share of the screen's resolution the next picture is drawn at (an off-screen one when below 1).</param>
     public void Refresh(World world, float scale = 1f)
     {
         this.scale = scale;
         var camera = Camera.Main(world);
         if (camera is null)
         {
-            if (prepared is not null) Prepare(world);
+            Prepare(world);
             return;
         }
-        var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
-        var projection = CameraMatrices.Projection(camera, world.Screen.Aspect);
-        if (prepared != new Preparation(world, camera, view, projection, Viewport, world.Render.Quality, Transform.NewestChange, MeshRenderer.NewestChange)) Prepare(world);
+        var (view, projection) = Matrices(world, camera);
+        if (prepared != Describe(world, camera, view, projection)) Prepare(world);
     }
 
     /// <summary>
-    /// Draws the last preparation. It reads no transform, renderer or effect, so the window can give these
-    /// commands while the physics solves the next step; the sky, light and fog are read as they stand.
+    /// Draws the last preparation, as <see cref="Refresh"/> or <see cref="Prepare"/> left it. It reads nothing
+    /// of the world, so it may run on another thread while the world steps.
     /// </summary>
-    /// <param name="scale">The share of the screen's resolution of the picture drawn into (an off-screen one when below 1).</param>
-    public void Draw(World world, float scale = 1f)
+    public void Draw()
     {
-        var render = world.Render;
-        if (prepared is not { } p || p.World != world || this.scale != scale)
+        if (prepared is not { } p)
         {
-            Refresh(world, scale);
-            if (prepared is null)
-            {
-                RL.ClearBackground(ToRaylib(render.SkyHorizon));
-                return;
-            }
-            p = prepared.Value;
+            RL.ClearBackground(blank);
+            return;
         }
-        var (camera, view, projection) = (p.Camera, p.View, p.Projection);
-        var screen = world.Screen;
-        LastView = view;
-        LastProjection = projection;
+        LastView = p.View;
+        LastProjection = p.Projection;
         // The sky is laid out in screen pixels.
         Rlgl.PushMatrix();
         Rlgl.Scalef(scale, scale, 1f);
-        SkyDrawer.Draw(render, camera, screen);
+        SkyDrawer.Draw(look.Sky);
         Rlgl.PopMatrix();
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(p.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(p.View));
         Rlgl.EnableBackfaceCulling();
 
-        SetScene(camera, render);
+        foreach (var lit in (ReadOnlySpan<LitShader>)[plain, textured])
+            lit.SetScene(look.SunDirection, look.Sunlight, look.Ambient, look.Eye, look.Forward, look.Fog, look.FogColor);
         DrawBatches();
 
         Rlgl.DrawRenderBatchActive();
@@ -142,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
         RL.EndMode3D();
     }
 
-    private void SetScene(Camera camera, RenderSettings render)
+    private static SceneLook Look(RenderSettings render, Camera camera, ScreenSize screen)
     {
         var lights = render.Registry.Lights;
         var direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
@@ -156,25 +200,7 @@ public sealed class SceneRenderer : IDisposable
         var fog = render.Fog ? new Vector2(render.FogStart, render.FogEnd) : new Vector2(1e8f, 1e9f);
         var ambient = new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B);
         var fogColor = new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B);
-        foreach (var lit in (ReadOnlySpan<LitShader>)[plain, textured])
-            lit.SetScene(direction, light, ambient, camera.Transform.Position, camera.Transform.Forward, fog, fogColor);
-    }
-
-    private void Collect(RegisteredSet<MeshRenderer> renderers, Matrix4x4 viewProjection, float marginScale, float lodDepth)
-    {
-        batches.Clear();
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var transform = r.Transform;
-            var world = transform.LocalToWorld;
-            var center = new Vector4(world.M41, world.M42, world.M43, 1f);
-            var scale = MathF.Max(MathF.Max(Row(world.M11, world.M12, world.M13), Row(world.M21, world.M22, world.M23)), Row(world.M31, world.M32, world.M33));
-            var margin = scale * 0.87f * marginScale;
-            var clip = Vector4.Transform(center, viewProjection);
-            if (clip.W < -margin || clip.X > clip.W + margin || clip.X < -clip.W - margin || clip.Y > clip.W + margin || clip.Y < -clip.W - margin) continue;
-            batches.Add(r.Mesh, clip.W > lodDepth * scale, r.Material ?? fallback, Matrix4x4.Transpose(world));
-        }
+        return new SceneLook(camera.Transform.Position, camera.Transform.Forward, direction, light, ambient, fog, fogColor, SkyDrawer.Lay(render, camera, screen));
     }
 
     private static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
@@ -188,6 +214,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var batch = active[b];
             batch.Gpu = meshes.Get(batch.Mesh, batch.Low);
+            batch.Paint = Paint.Of(batch.Material);
             batch.Merged = MergedDrawer.Suits(batch.Gpu, batch.Count) ? merged.Plan(batch.Gpu, batch.Transforms, batch.Count) : null;
         }
         merged.StartFilling();
@@ -197,7 +224,7 @@ public sealed class SceneRenderer : IDisposable
     /// The drawing is handed to the renderer in parts of about this many triangles, so that its threads fill
     /// in the first parts while the rest is still being given. Smaller parts gain less than each hand-over costs.
     /// </summary>
-    private const int TrianglesPerHandOver = 12_000;
+    private const int TrianglesPerHandOver = 30_000;
 
     private unsafe void DrawBatches()
     {
@@ -209,12 +236,12 @@ public sealed class SceneRenderer : IDisposable
         for (var b = 0; b < active.Count; b++)
         {
             var batch = active[b];
-            var m = batch.Material;
-            var lit = m.MainTexture is null ? plain : textured;
+            var paint = batch.Paint;
+            var lit = paint.Texture is null ? plain : textured;
             var surface = lit.Surface;
-            surface.Maps[0].Color = ToRaylib(m.Color);
-            surface.Maps[0].Texture = textures.Get(m.MainTexture);
-            lit.SetSurface(m.TextureTiling, m.Unlit);
+            surface.Maps[0].Color = ToRaylib(paint.Color);
+            surface.Maps[0].Texture = textures.Get(paint.Texture);
+            lit.SetSurface(paint.Tiling, paint.Unlit);
             if (batch.Merged is { } filled)
             {
                 var (mergedCalls, mergedTriangles) = merged.Draw(filled, surface);

@@ -3,10 +3,13 @@ using RL = Raylib_cs.Raylib;
 
 namespace Skirmish.Engine.Raylib;
 
+/// <summary>The sky as laid out for a frame: where the horizon crosses the screen, and the colours above and below it.</summary>
+internal readonly record struct SkyLook(float Horizon, ScreenSize Screen, Raylib_cs.Color Below, Raylib_cs.Color Low, Raylib_cs.Color Top);
+
 /// <summary>The sky behind everything: a gradient from the zenith colour down to the horizon, which follows the camera's pitch.</summary>
 internal static class SkyDrawer
 {
-    public static void Draw(RenderSettings render, Camera camera, ScreenSize screen)
+    public static SkyLook Lay(RenderSettings render, Camera camera, ScreenSize screen)
     {
         var forward = camera.Transform.Forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
@@ -17,16 +20,21 @@ internal static class SkyDrawer
             var point = camera.WorldToScreenPoint(camera.Transform.Position + Vector3.Normalize(flat) * 1e4f);
             horizon = point.Z > 0f ? point.Y : (forward.Y < 0f ? -1f : screen.Height + 1f);
         }
-        var below = SceneRenderer.ToRaylib(render.Fog ? render.FogColor : render.SkyHorizon);
-        RL.ClearBackground(below);
-        if (horizon <= 0f) return;
-        var low = SceneRenderer.ToRaylib(render.SkyHorizon);
         // The zenith colour sits a screen height above the horizon, so tilting the camera shows more or less of it.
         var span = MathF.Max(horizon, screen.Height);
-        var topColor = SceneRenderer.ToRaylib(Color.Lerp(render.SkyHorizon, render.SkyTop, span <= 0f ? 1f : MathF.Min(1f, span / screen.Height)));
-        var h = (int)MathF.Min(horizon, screen.Height);
-        RL.DrawRectangleGradientV(0, 0, screen.Width, h, topColor, low);
+        var top = Color.Lerp(render.SkyHorizon, render.SkyTop, span <= 0f ? 1f : MathF.Min(1f, span / screen.Height));
+        return new SkyLook(horizon, screen, SceneRenderer.ToRaylib(render.Fog ? render.FogColor : render.SkyHorizon),
+            SceneRenderer.ToRaylib(render.SkyHorizon), SceneRenderer.ToRaylib(top));
+    }
+
+    public static void Draw(in SkyLook sky)
+    {
+        RL.ClearBackground(sky.Below);
+        if (sky.Horizon <= 0f) return;
+        var screen = sky.Screen;
+        var h = (int)MathF.Min(sky.Horizon, screen.Height);
+        RL.DrawRectangleGradientV(0, 0, screen.Width, h, sky.Top, sky.Low);
         var haze = (int)MathF.Min(screen.Height * 0.04f, 40f);
-        RL.DrawRectangleGradientV(0, h - haze, screen.Width, haze, low, below);
+        RL.DrawRectangleGradientV(0, h - haze, screen.Width, haze, sky.Low, sky.Below);
     }
 }

@@ -143,40 +143,11 @@ public sealed partial class PhysicsWorld
             FollowStaticTransform(c);
         }
         filter.TriggerHits.Clear();
-        Solve(jitter, dt);
+        jitter.Step(dt, MultiThreaded);
         FinishBodies(dt);
         FindRestingTriggerOverlaps(anyKinematic);
         contacts.Collect(jitter, shapes, filter.TriggerHits);
     }
-
-    /// <summary>
-    /// Work for the calling thread while the next step's solver runs on other threads, taken by that step
-    /// (the window gives its drawing commands then). It may read and write scene objects, but must leave
-    /// the physics alone: no bodies, colliders or queries until the step has ended.
-    /// </summary>
-    public Action? WhileSolving { get; set; }
-
-    private void Solve(Jitter2.World world, float dt)
-    {
-        if (WhileSolving is not { } alongside)
-        {
-            world.Step(dt, MultiThreaded);
-            return;
-        }
-        WhileSolving = null;
-        var solving = SolveElsewhere(world, dt);
-        try
-        {
-            alongside();
-        }
-        finally
-        {
-            solving.GetAwaiter().GetResult();
-        }
-    }
-
-    // Apart from Solve, so that the steps solved on this thread do not make the closure.
-    private Task SolveElsewhere(Jitter2.World world, float dt) => Task.Run(() => world.Step(dt, MultiThreaded));
 
     internal void DispatchContacts()
     {
