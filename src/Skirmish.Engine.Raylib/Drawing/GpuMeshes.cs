@@ -23,9 +23,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         primitives[ModelKit.Plane] = MeshGeometry.Plane();
         foreach (var (name, geometry) in primitives) Add(name, geometry);
         byName["Cube"] = byName[ModelKit.Box];
+        // Seen from far, the round shapes keep their outline with fewer sides.
+        lowByName[ModelKit.Cylinder] = Upload(MeshGeometry.Cylinder(slices: 6));
+        lowByName[ModelKit.Cone] = Upload(MeshGeometry.Cone(slices: 6));
+        lowByName[ModelKit.Sphere] = Upload(MeshGeometry.Sphere(slices: 5, stacks: 3));
+        lowByName[ModelKit.Capsule] = Upload(MeshGeometry.Capsule(slices: 6, stacks: 4));
     }
 
-    /// <summary>The mesh of that name, or for a compound seen from far its lighter <see cref="FarVersion"/>.</summary>
+    /// <summary>The mesh of that name, or seen from far its lighter version: fewer sides for a round shape, the <see cref="FarVersion"/> of a compound.</summary>
     public Mesh Get(string name, bool low)
     {
         if (!low) return Get(name);
