@@ -229,6 +229,48 @@ public class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFix
         }
     }
 
+    [Theory]
+    [InlineData(1000, 4)]
+    [InlineData(10, 1)]
+    [InlineData(0, 0)]
+    public void In_a_crowd_past_the_full_detail_limit_only_the_nearest_pieces_keep_their_full_versions(int limit, int rowsInFull)
+    {
+        // Seen from far, a crate keeps only its bulk: the small red tag on its top goes.
+        MeshLibrary.Define("Test/Tagged crate",
+        [
+            new(ModelKit.Box, new Vector3(0f, 0.5f, 0f), Vector3.One, new Color(0f, 1f, 0f)),
+            new(ModelKit.Box, new Vector3(0f, 1.1f, 0f), new Vector3(0.5f, 0.2f, 0.5f), new Color(1f, 0f, 0f)),
+        ]);
+        var scene = world.CreateObject("Scene");
+        var c = MainCamera(scene, new Vector3(0f, 9f, -8f), MathEx.Euler(35f, 0f, 0f));
+        var white = Unlit("White", new Color(1f, 1f, 1f));
+        // Four rows of ten, all within the far-version depth; each row stands at one depth from the camera.
+        var rows = Enumerable.Range(0, 4).Select(row => Enumerable.Range(0, 10).Select(i =>
+        {
+            var crate = ModelKit.Part(scene.Transform, "Crate", ModelKit.Box, new Vector3(-9f + i * 2f, 0f, 2f + row * 5f), Vector3.One, white);
+            crate.GetComponent<MeshRenderer>()!.Mesh = "Test/Tagged crate";
+            return crate;
+        }).ToList()).ToList();
+        var quality = world.Render.Quality;
+        world.Render.Quality = RenderQuality.ForLevel(RenderQuality.Highest) with { FullDetailLimit = limit };
+        try
+        {
+            var shot = fixture.Shoot($"full-detail-limit-{limit}");
+            for (var row = 0; row < rows.Count; row++)
+            foreach (var crate in rows[row])
+            {
+                var tag = c.WorldToScreenPoint(crate.Transform.TransformPoint(new Vector3(0f, 1.15f, 0f)));
+                var red = shot[(int)tag.X, (int)tag.Y] == (255, 0, 0);
+                Assert.True(red == row < rowsInFull, $"row {row}: the crate at x {crate.Transform.Position.X} is {(red ? "" : "not ")}drawn in full");
+            }
+        }
+        finally
+        {
+            world.Render.Quality = quality;
+            world.DestroyNow(scene);
+        }
+    }
+
     [Fact]
     public void A_blob_shadow_darkens_the_ground_under_its_object_and_fades_as_it_rises()
     {

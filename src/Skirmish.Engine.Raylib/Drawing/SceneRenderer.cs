@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -75,21 +76,33 @@ public sealed class SceneRenderer : IDisposable
         var (view, projection) = Matrices(world, camera);
         var viewProjection = view * projection;
         var lodDepth = camera.Orthographic ? float.MaxValue : world.Render.Quality.LodDistance * projection.M22 / MathF.Sqrt(3f);
-        collecting.Clear();
         var renderers = world.Render.Registry.Meshes;
         var marginScale = MarginScale(projection);
+        var seen = 0;
+        nearDepths.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var transform = r.Transform;
-            var m = transform.LocalToWorld;
+            var m = r.Transform.LocalToWorld;
             var center = new Vector4(m.M41, m.M42, m.M43, 1f);
             var scale = MathF.Max(MathF.Max(Row(m.M11, m.M12, m.M13), Row(m.M21, m.M22, m.M23)), Row(m.M31, m.M32, m.M33));
             var margin = scale * 0.87f * marginScale;
             var clip = Vector4.Transform(center, viewProjection);
             if (clip.W < -margin || clip.X > clip.W + margin || clip.X < -clip.W - margin || clip.Y > clip.W + margin || clip.Y < -clip.W - margin) continue;
-            collecting.Add(r.Mesh, clip.W > lodDepth * scale, r.Material ?? fallback, Matrix4x4.Transpose(m));
+            // The depth in sizes of the object, so a large one keeps its detail as far as it looks as large.
+            var depth = clip.W / scale;
+            if (seen == inView.Length) Array.Resize(ref inView, seen * 2);
+            inView[seen++] = new InView(r, m, depth);
+            if (depth <= lodDepth) nearDepths.Add(depth);
         }
+        var fullDetail = camera.Orthographic ? lodDepth : FullDetailDepth(lodDepth, world.Render.Quality.FullDetailLimit);
+        collecting.Clear();
+        for (var i = 0; i < seen; i++)
+        {
+            ref readonly var v = ref inView[i];
+            collecting.Add(v.Renderer.Mesh, v.Depth > fullDetail, v.Renderer.Material ?? fallback, Matrix4x4.Transpose(v.World));
+        }
+        Array.Clear(inView, 0, seen);
         collected = Describe(world, camera, view, projection);
     }
 
@@ -119,6 +132,22 @@ public sealed class SceneRenderer : IDisposable
         look = Look(world.Render, camera, world.Screen);
         prepared = collected;
         collected = null;
+    }
+
+    /// <summary>A renderer in view, its world matrix and its depth in sizes of itself.</summary>
+    private readonly record struct InView(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+
+    private InView[] inView = new InView[256];
+    private readonly List<float> nearDepths = [];
+
+    /// <summary>The depth up to which pieces are drawn in full: the far-version depth, or nearer when more than <paramref name="limit"/> pieces stand within it.</summary>
+    private float FullDetailDepth(float lodDepth, int limit)
+    {
+        if (nearDepths.Count <= limit) return lodDepth;
+        if (limit <= 0) return float.NegativeInfinity;
+        var depths = CollectionsMarshal.AsSpan(nearDepths);
+        depths.Sort();
+        return depths[limit - 1];
     }
 
     private static (Matrix4x4 View, Matrix4x4 Projection) Matrices(World world, Camera camera) =>
