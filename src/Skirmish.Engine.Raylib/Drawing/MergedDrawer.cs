@@ -8,8 +8,9 @@ namespace Skirmish.Engine.Raylib;
 /// Draws many instances of a small mesh as one pre-transformed mesh: the vertices are moved into the
 /// world on the CPU and drawn in chunks of up to 65,535 corners. The software renderer pays a fixed
 /// price per instance, so thousands of soldiers' parts cost far less this way than instanced.
-/// Planning, filling and drawing are separate steps: the plan is made on the drawing thread, the
-/// filling runs on workers while the previous picture is shown, and the drawing waits for it. The
+/// Planning, filling and drawing are separate steps: the plan is made on the thread that holds the GL
+/// context (it maps the chunks' buffers), the filling runs on workers while the previous picture is
+/// shown, and the drawing, on whichever thread then holds the context, waits for it. The
 /// filling leaves out the triangles that face away from the viewer, and those too small to cover the
 /// centre of any pixel: the renderer would draw nothing for either, but only after paying for each one.
 /// </summary>
