@@ -254,8 +254,7 @@ public sealed class GameWindow : IDisposable
 /// <summary>
 /// A frame's phases: drawing the scene (on the scene thread, alongside the step), stepping the world,
 /// finishing the picture (collecting the next scene's meshes and waiting for this scene, then drawing the
-/// interface over it), preparing the next
-/// scene (while the renderer fills in the pixels), and showing the picture, which includes waiting for it
-/// and for the frame-rate limit.
+/// interface over it), preparing the next scene (while the renderer fills in the pixels), and showing the
+/// picture, which includes waiting for it and for the frame-rate limit.
 /// </summary>
 public readonly record struct FramePhases(TimeSpan Scene, TimeSpan Step, TimeSpan Finish, TimeSpan Prepare, TimeSpan Show);
