@@ -42,6 +42,8 @@ public static class GrandBattle
         foreach (var team in new[] { NPCTeams.TeamA, NPCTeams.TeamB }) Place(world, team, perSide);
         for (var i = 0; i < 60; i++) window.RunFrame();
         var manager = NPCManager.Instance!;
+        var pool = world.Pools.Get(NPCManager.PoolName)!;
+        var (copiesBefore, handOutsBefore) = (pool.Created, pool.SpawnCount);
         manager.StartBattle();
 
         var times = new List<double>(64000);
@@ -67,6 +69,8 @@ public static class GrandBattle
                 window.RequestScreenshot(Path.Combine(screenshots!, $"grand-battle-{shots.Dequeue():F0}s.png"));
         }
         var seconds = world.Time.Time - start;
+        using var self = Process.GetCurrentProcess();
+        var peakInBattle = self.PeakWorkingSet64;
         // The close-up of the last death, then the result panel, which the last picture shows.
         var result = world.FindWithTag("GameController")?.GetComponent<Qor_GameController>()?.Game_Elements.LevelComplete;
         for (var i = 0; i < 600 && result is { ActiveInHierarchy: false }; i++) window.RunFrame();
@@ -81,12 +85,13 @@ public static class GrandBattle
         Array.Sort(frames);
         var mean = frames.Average();
         var p95 = frames[(int)Math.Ceiling(0.95 * frames.Length) - 1];
-        using var self = Process.GetCurrentProcess();
+        self.Refresh();
         Console.WriteLine($"grand battle: {perSide} v {perSide} in the battle scene ({total} units placed), result \"{manager.SandBoxWinText?.Text}\" after {seconds:F1} s of game time, left {manager.TeamACount} v {manager.TeamBCount}");
         Console.WriteLine($"frame time from the first shot to the result over {frames.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps), worst {frames[^1]:F1} ms");
         Console.WriteLine(phases);
+        Console.WriteLine($"pool \"{NPCManager.PoolName}\": {copiesBefore} copies stocked for the armies, {pool.SpawnCount - handOutsBefore} hand-outs in the battle, {pool.Created - copiesBefore} copies made during it");
         var heap = GC.GetGCMemoryInfo();
-        Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}, render quality {world.Render.Quality.Level} (the scene at {world.Render.Quality.RenderScale:P0} of its resolution); peak resident memory {self.PeakWorkingSet64 / 1048576.0:F0} MB, of it the managed heap at the end {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)");
+        Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}, render quality {world.Render.Quality.Level} (the scene at {world.Render.Quality.RenderScale:P0} of its resolution); peak resident memory {peakInBattle / 1048576.0:F0} MB by the result, {self.PeakWorkingSet64 / 1048576.0:F0} MB with the result panel shown, of it the managed heap at the end {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)");
     }
 
     // Machines and aircraft in the front rows, foot soldiers behind them, cavalry at the back, facing the enemy across the middle.

@@ -11,6 +11,8 @@ public sealed class ObjectPool : Component
 {
     private readonly Dictionary<string, Stack<SceneObject>> idle = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, string> templateOf = [];
+    private readonly Dictionary<string, int> made = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Holders, int Total)> reservations = new(StringComparer.Ordinal);
     private readonly HashSet<SceneObject> spawned = [];
     private readonly List<(SceneObject Target, double Due, int Round)> timed = [];
     private readonly List<(SceneObject Target, int Round)> due = [];
@@ -29,10 +31,16 @@ public sealed class ObjectPool : Component
     public int DespawnCount { get; private set; }
     public int ActiveCount => spawned.Count;
 
-    /// <summary>Makes idle copies ahead of use.</summary>
-    public void Preload(string template, int count)
+    /// <summary>
+    /// Holds the copies a holder (a unit) may need at once ready, made now so that none is made when they are
+    /// needed. The first <see cref="FullHolders"/> holders of a template are stocked in full; past them each
+    /// further holder adds half its reservation, as many holders never need all of theirs at once.
+    /// </summary>
+    public void Reserve(string template, int count)
     {
-        for (var i = 0; i < count; i++)
+        var (holders, total) = reservations.GetValueOrDefault(template);
+        reservations[template] = (holders + 1, total + count);
+        for (var stock = StockFor(holders + 1, total + count); MadeOf(template) < stock;)
         {
             var copy = Make(template);
             if (copy is null) return;
@@ -40,6 +48,40 @@ public sealed class ObjectPool : Component
             Idle(template).Push(copy);
         }
     }
+
+    /// <summary>Gives up a holder's reservation (a unit taken off the field): idle copies past the stock left go.</summary>
+    public void Release(string template, int count)
+    {
+        if (!reservations.TryGetValue(template, out var reserved)) return;
+        var (holders, total) = (reserved.Holders - 1, Math.Max(0, reserved.Total - count));
+        reservations[template] = (holders, total);
+        var stack = Idle(template);
+        for (var stock = StockFor(holders, total); MadeOf(template) > stock && stack.Count > 0;)
+        {
+            var copy = stack.Pop();
+            made[template]--;
+            templateOf.Remove(copy);
+            roundOf.Remove(copy);
+            World.Destroy(copy);
+        }
+    }
+
+    /// <summary>Holders of a template whose reservations are stocked in full.</summary>
+    public const int FullHolders = 100;
+
+    // Each holder past the first hundred adds half its reservation. Ranks that open fire together have nearly
+    // every holder's first round and flash out at once (500 riflemen had 450 of their 1,000 flashes out); in a
+    // mixed battle of 1,000 a side, no template with more holders had over a sixth of its reservations out.
+    private const int ShareBeyondFull = 2;
+
+    private static int StockFor(int holders, int total)
+    {
+        if (holders <= FullHolders) return total;
+        var full = (int)((long)total * FullHolders / holders);
+        return full + (total - full + ShareBeyondFull - 1) / ShareBeyondFull;
+    }
+
+    private int MadeOf(string template) => made.GetValueOrDefault(template);
 
     public SceneObject? Spawn(string template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
@@ -113,6 +155,7 @@ public sealed class ObjectPool : Component
         var copy = World.Instantiate(template, parent: Transform);
         if (copy is null) return null;
         Created++;
+        made[template] = MadeOf(template) + 1;
         templateOf[copy] = template;
         return copy;
     }

@@ -83,7 +83,7 @@ public class PoolTests
     {
         using var t = new TestWorld();
         var pool = NewPool(t);
-        pool.Preload("Shell", 4);
+        pool.Reserve("Shell", 4);
         var objectsBefore = t.World.Objects.Count;
         for (var round = 0; round < 10; round++)
         {
@@ -93,5 +93,28 @@ public class PoolTests
         Assert.Equal(4, pool.Created);
         Assert.Equal(objectsBefore, t.World.Objects.Count);
         Assert.Equal(40, pool.SpawnCount);
+    }
+
+    [Theory]
+    // holders reserving 4 each, then how many give theirs back: idle copies left after each
+    [InlineData(1, 0, 4, 4)]
+    [InlineData(100, 0, 400, 400)]
+    [InlineData(180, 0, 560, 560)]
+    [InlineData(180, 80, 560, 400)]
+    [InlineData(180, 180, 560, 0)]
+    public void Past_a_hundred_holders_each_adds_half_its_reservation_and_a_release_lets_idle_copies_go(int holders, int released, int stocked, int left)
+    {
+        using var t = new TestWorld();
+        var pool = NewPool(t);
+        for (var i = 0; i < holders; i++) pool.Reserve("Shell", 4);
+        Assert.Equal(stocked, pool.Transform.ChildCount);
+
+        var out1 = pool.Spawn("Shell", Vector3.Zero, Quaternion.Identity)!;
+        for (var i = 0; i < released; i++) pool.Release("Shell", 4);
+        t.Host.Step(0.1f);
+
+        Assert.Equal(Math.Max(left, 1), pool.Transform.ChildCount);
+        Assert.True(pool.IsSpawned(out1) && !out1.IsDestroyed);
+        Assert.Equal(stocked, pool.Created);
     }
 }

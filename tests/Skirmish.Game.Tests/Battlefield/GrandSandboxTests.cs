@@ -1,5 +1,6 @@
 using Skirmish.Engine;
 using Skirmish.Game.Battlefield;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Data;
 using Skirmish.Game.Flow;
 using Skirmish.Game.Units;
@@ -115,6 +116,43 @@ public sealed class GrandSandboxTests
 
         Assert.Equal(ArmyPlacement.Read(field.Manager, NPCTeams.TeamA), ArmyPlacement.Read(field.Manager, NPCTeams.TeamB));
         Assert.Equal((500, 500), (field.Manager.TeamACount, field.Manager.TeamBCount));
+    }
+
+    [Fact]
+    public void A_grand_army_stocks_the_pool_with_a_share_of_its_needs_gives_it_back_when_cleared_and_makes_nothing_in_battle()
+    {
+        using var field = new PlacementField(sandbox: true);
+        Click(field, "Army 250");
+        field.Frames(3);
+        var pool = field.World.Pools.Get(NPCManager.PoolName)!;
+        var before = pool.Transform.ChildCount;
+        field.Select(Rifleman);
+        var (rows, columns) = ((int)field.Manager.Rows, (int)field.Manager.Columns);
+        int PaintSoviets()
+        {
+            ShiftDrag(field, Cell(field, true, 0, 0), Cell(field, true, rows - 1, columns - 1));
+            field.Frames(10);
+            Assert.Equal("250/250", field.Spawner.TeamA_Members!.Text);
+            return pool.Transform.ChildCount - before;
+        }
+
+        var stocked = PaintSoviets();
+        var needs = Cell(field, true, 0, 0).GetObjectOccupied()!.GetComponent<PoolStock>()!.Items.Sum(i => i.Count);
+        Assert.InRange(stocked, ObjectPool.FullHolders * needs, 250 * needs * 3 / 4);
+        Click(field, "Clear Soviets");
+        field.Frames(2);
+        Assert.Equal(before, pool.Transform.ChildCount);
+        Assert.Equal(stocked, PaintSoviets());
+
+        Click(field, "Mirror");
+        field.Frames(10);
+        var created = pool.Created;
+        Click(field, "Start");
+        field.Host.Step(30f);
+
+        Assert.True(pool.SpawnCount > 2000, $"only {pool.SpawnCount} hand-outs");
+        Assert.True(field.Manager.TeamACount + field.Manager.TeamBCount < 500, "nobody fell");
+        Assert.Equal(created, pool.Created);
     }
 
     // Which cell of which grid holds which unit type.

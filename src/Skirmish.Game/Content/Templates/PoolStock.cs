@@ -5,17 +5,27 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// The pooled objects a unit may need at once (its rounds, flashes, blasts, hit and death effects),
-/// made when it is placed, so that nothing short-lived is created once the battle runs.
+/// reserved in the pool when it is placed, so that nothing short-lived is created once the battle runs.
 /// </summary>
 public sealed class PoolStock : Component
 {
     public readonly List<(string Template, int Count)> Items = [];
 
+    private ObjectPool? reservedIn;
+
     protected override void Start()
     {
         if (!World.Pools.Exists(NPCManager.PoolName)) return;
-        var pool = World.Pools.Get(NPCManager.PoolName)!;
-        foreach (var (template, count) in Items) pool.Preload(template, count);
+        reservedIn = World.Pools.Get(NPCManager.PoolName)!;
+        foreach (var (template, count) in Items) reservedIn.Reserve(template, count);
+    }
+
+    // A unit taken off the field gives its stock back, so an army painted and cleared again and again does not pile copies up.
+    protected override void OnDestroy()
+    {
+        if (!reservedIn.IsAlive()) return;
+        foreach (var (template, count) in Items) reservedIn.Release(template, count);
+        reservedIn = null;
     }
 
     /// <summary>Works out a finished unit template's needs from its weapon and effects.</summary>
