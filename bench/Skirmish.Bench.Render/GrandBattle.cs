@@ -39,8 +39,12 @@ public static class GrandBattle
         // Over the player's setting, which the scene applies as it starts.
         world.Render.Quality = quality;
 
+        var placing = Stopwatch.StartNew();
         foreach (var team in new[] { NPCTeams.TeamA, NPCTeams.TeamB }) Place(world, team, perSide);
-        for (var i = 0; i < 60; i++) window.RunFrame();
+        // The units take their places and reserve their stock of pooled copies in their first frame.
+        window.RunFrame();
+        placing.Stop();
+        for (var i = 0; i < 59; i++) window.RunFrame();
         var manager = NPCManager.Instance!;
         var pool = world.Pools.Get(NPCManager.PoolName)!;
         var (copiesBefore, handOutsBefore) = (pool.Created, pool.SpawnCount);
@@ -89,7 +93,7 @@ public static class GrandBattle
         Console.WriteLine($"grand battle: {perSide} v {perSide} in the battle scene ({total} units placed), result \"{manager.SandBoxWinText?.Text}\" after {seconds:F1} s of game time, left {manager.TeamACount} v {manager.TeamBCount}");
         Console.WriteLine($"frame time from the first shot to the result over {frames.Length} frames: mean {mean:F2} ms ({1000.0 / mean:F0} fps), 95th percentile {p95:F2} ms ({1000.0 / p95:F0} fps), worst {frames[^1]:F1} ms");
         Console.WriteLine(phases);
-        Console.WriteLine($"pool \"{NPCManager.PoolName}\": {copiesBefore} copies stocked for the armies, {pool.SpawnCount - handOutsBefore} hand-outs in the battle, {pool.Created - copiesBefore} copies made during it");
+        Console.WriteLine($"placing the armies took {placing.Elapsed.TotalSeconds:F2} s; pool \"{NPCManager.PoolName}\": {copiesBefore} copies stocked for them, {pool.SpawnCount - handOutsBefore} hand-outs in the battle, {pool.Created - copiesBefore} copies made during it");
         var heap = GC.GetGCMemoryInfo();
         Console.WriteLine($"screen {world.Screen.Width}x{world.Screen.Height}, render quality {world.Render.Quality.Level} (the scene at {world.Render.Quality.RenderScale:P0} of its resolution); peak resident memory {peakInBattle / 1048576.0:F0} MB by the result, {self.PeakWorkingSet64 / 1048576.0:F0} MB with the result panel shown, of it the managed heap at the end {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)");
     }
