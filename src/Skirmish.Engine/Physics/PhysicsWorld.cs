@@ -265,13 +265,9 @@ public sealed partial class PhysicsWorld
         var free = Vector3.Dot(rb.StepVelocity, direction) * dt;
         var shortfall = free - travelled;
         if (shortfall > 0f && shortfall <= FrictionSlack) data.Position = (data.Position.ToV() + direction * shortfall).ToJ();
-        // The step's drag slowed the move's velocity with the body's own. Judged with the drag taken out, the move comes
-        // off as much as it went on and the body's own velocity keeps its drag: judged with it, the move took all the
-        // loss, and a body moved through the air kept a knock against its way for good, standing still.
-        var undamped = 1f - body.Damping.linear;
         var after = data.Velocity.ToV();
-        var kept = Math.Clamp(1f + Vector3.Dot(after / undamped - rb.StepVelocity, move) / move.LengthSquared(), 0f, 1f);
-        body.Velocity = (after - move * (kept * undamped)).ToJ();
+        var kept = Math.Clamp(1f + Vector3.Dot(after - rb.StepVelocity, move) / move.LengthSquared(), 0f, 1f);
+        body.Velocity = (after - move * kept).ToJ();
     }
 
     private static void WritePose(RigidBody rb)

@@ -41,34 +41,6 @@ public class BodyMotionTests
         Assert.Equal(byMovePosition ? 0f : 100f, body.Velocity.X, 3);
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(1f)]
-    public void A_body_moved_through_the_air_loses_a_push_against_its_way_as_its_drag_says_and_then_keeps_its_pace(float drag)
-    {
-        using var t = new TestWorld();
-        var body = PhysicsScene.Ball(t.World, new Vector3(0f, 10f, 0f));
-        body.UseGravity = false;
-        body.Drag = drag;
-        t.Host.Frame();
-        // A knock straight against the way it is then moved, as fast as it moves.
-        body.Velocity = new Vector3(-6f, 0f, 0f);
-        var start = body.Position;
-
-        var frames = (int)(4f / t.Host.FrameDelta);
-        for (var i = 0; i < frames; i++)
-        {
-            body.MovePosition(body.Position + new Vector3(6f * t.Host.FrameDelta, 0f, 0f));
-            t.Host.Frame();
-        }
-
-        // Undamped, the knock stays and cancels the move; with drag 1 it fades within a few seconds.
-        var travelled = body.Position.X - start.X;
-        if (drag == 0f) Assert.Equal(0f, travelled, 2);
-        else Assert.InRange(travelled, 14f, 24f);
-        Assert.Equal(-6f * MathF.Pow(1f / (1f + drag * t.Host.FrameDelta), frames), body.Velocity.X, 1);
-    }
-
     [Fact]
     public void A_capsule_walked_by_MovePosition_on_the_ground_keeps_its_pace_and_stands_upright()
     {

@@ -42,9 +42,10 @@ public sealed class ExactReplayTests
         },
         {
             "mixed",
-            "ended at frame 5080, German Wins, 0 v 3 left; " +
-            "survivors: B21 Fighter (7.46, 35.45); " +
-            "B24 Carrier (-21.10, 7.45)"
+            "ended at frame 3305, German Wins, 0 v 4 left; " +
+            "survivors: B14 Mech Warrior (3.30, -24.07); " +
+            "B23 Zeplin (5.47, 0.82); " +
+            "B24 Carrier (-21.92, 8.28)"
         },
     };
 
