@@ -56,7 +56,7 @@ public sealed class NPCMovement : Component
         // A body that slipped through the ground falls for ever where no weapon reaches it: it counts as fallen, as on a mine.
         if (Transform.Position.Y < FellThroughDepth && behaviour.IsAlive() && behaviour.NPC_State.State != NPCStates.Dead)
             behaviour.NPC_State.ChangeNPCState(NPCStates.Dead);
-        if (rb.IsAlive() && !rb.UseGravity && !rb.IsKinematic) HoldHeight();
+        if (rb.IsAlive() && !rb.UseGravity && !rb.IsKinematic) HoldCourse();
         if (!CanMove || !rb.IsAlive()) return;
         var dt = Time.DeltaTime;
         if (target.IsAlive())
@@ -101,12 +101,12 @@ public sealed class NPCMovement : Component
         return above * above > CruiseShareOfReach * CruiseShareOfReach * behaviour.AttackRange ? MoveUp : 0f;
     }
 
-    // In the air only the climb and the descent change a flier's height: a knock off a deck or from another
-    // aircraft would otherwise carry it up for good, out of the reach of its own weapons and of everyone else's.
-    private void HoldHeight()
+    // In the air only its mover moves a flier. A knock off a deck or from another aircraft would otherwise carry it
+    // up for good, out of the reach of its own weapons and of everyone else's; and a knock against its way would
+    // hold it still in the air for good, as moving a body to a position leaves it the velocity it had of its own.
+    private void HoldCourse()
     {
-        var velocity = rb!.Velocity;
-        if (velocity.Y != 0f) rb.Velocity = velocity with { Y = 0f };
+        if (rb!.Velocity != System.Numerics.Vector3.Zero) rb.Velocity = System.Numerics.Vector3.Zero;
     }
 
     public void MoveTrack()

@@ -42,10 +42,12 @@ public sealed class ExactReplayTests
         },
         {
             "mixed",
-            "ended at frame 3305, German Wins, 0 v 4 left; " +
-            "survivors: B14 Mech Warrior (3.30, -24.07); " +
-            "B23 Zeplin (5.47, 0.82); " +
-            "B24 Carrier (-21.92, 8.28)"
+            "ended at frame 2950, German Wins, 0 v 6 left; " +
+            "survivors: B13 Minigun (-8.27, -20.96); " +
+            "B14 Mech Warrior (-4.12, -19.61); " +
+            "B21 Fighter (13.19, 15.59); " +
+            "B23 Zeplin (7.93, 1.55); " +
+            "B24 Carrier (-21.72, 7.07)"
         },
     };
 

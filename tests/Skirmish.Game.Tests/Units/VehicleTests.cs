@@ -59,6 +59,32 @@ public sealed class VehicleTests
     }
 
     [Fact]
+    public void A_fighter_knocked_back_against_its_way_in_the_air_flies_on_at_its_pace()
+    {
+        using var battle = new BattleHarness();
+        var fighter = battle.Place("Fighter", NPCTeams.TeamA, 0f, 0f);
+        var target = battle.Place("Bayonet", NPCTeams.TeamB, 0f, 100f);
+        target.GetComponent<NPCMovement>()!.MoveSpeed = 0f;
+        KeepBattleGoing(battle);
+        battle.PressStart();
+        bool FlyingStraightAtIt() => fighter.NPC_State.State == NPCStates.Chase && fighter.Transform.Position.Y > 10f
+            && Vector3.Dot(fighter.Transform.Forward, Vector3.Normalize((target.Transform.Position - fighter.Transform.Position) with { Y = 0f })) > 0.999f;
+        Assert.True(battle.RunUntil(FlyingStraightAtIt, 30f), "the fighter never flew straight at its target");
+        var body = fighter.GetComponent<RigidBody>()!;
+        var pace = fighter.NPC_Mover.MoveSpeed;
+        var from = fighter.Transform.Position;
+        var way = fighter.Transform.Forward with { Y = 0f };
+
+        // A blast ahead of it throws it back as fast as it flies.
+        body.AddForce(-way * (pace * body.Mass), ForceMode.Impulse);
+        battle.Frame((int)(2f / battle.Host.FrameDelta));
+
+        var travelled = Vector3.Dot(fighter.Transform.Position - from, Vector3.Normalize(way));
+        Assert.Equal(NPCStates.Chase, fighter.NPC_State.State);
+        Assert.InRange(travelled, 1.8f * pace, 2.1f * pace);
+    }
+
+    [Fact]
     public void A_carrier_that_dies_restarts_each_of_its_fighters_once_in_the_air_stay_machine()
     {
         using var battle = new BattleHarness();
