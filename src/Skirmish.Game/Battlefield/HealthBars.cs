@@ -27,12 +27,14 @@ public sealed class HealthBars : Component
         public float Full;
         public float Last;
         public float HitAt = float.NegativeInfinity;
+        public int Pass;
     }
 
     private readonly record struct Bar(UiGroup Group, UiRect Rect, UiRect Fill, UiImage FillFace);
 
     private readonly Dictionary<NPCBehaviour, Seen> seen = [];
     private readonly List<Bar> bars = [];
+    private int pass, visited;
 
     /// <summary>Bars shown in the last frame.</summary>
     public int Shown { get; private set; }
@@ -49,8 +51,15 @@ public sealed class HealthBars : Component
         if (NPCManager.Instance is { } manager && Camera.Main(World) is { } camera && Canvas is not null)
         {
             var scale = Canvas.ScaleFactor;
+            pass++;
+            visited = 0;
             used = Place(manager.TeamA_NPC, camera, scale, used);
             used = Place(manager.TeamB_NPC, camera, scale, used);
+            // A unit off its team's list (fallen, or taken off the grid) is never shown again; its record
+            // would keep a cleared army alive, and every army painted after it.
+            if (seen.Count > visited)
+                foreach (var (unit, record) in seen)
+                    if (record.Pass != pass) seen.Remove(unit);
         }
         for (var i = used; i < bars.Count; i++)
             if (bars[i].Group.SceneObject.ActiveSelf) bars[i].Group.SceneObject.SetActive(false);
@@ -69,6 +78,8 @@ public sealed class HealthBars : Component
                 record = new Seen { Full = unit.Health, Last = unit.Health };
                 seen.Add(unit, record);
             }
+            record.Pass = pass;
+            visited++;
             if (unit.Health < record.Last) record.HitAt = now;
             record.Last = unit.Health;
             var since = now - record.HitAt;

@@ -155,6 +155,33 @@ public sealed class GrandSandboxTests
         Assert.Equal(created, pool.Created);
     }
 
+    [Fact]
+    public void Units_cleared_off_a_grid_are_let_go_so_repainting_an_army_does_not_pile_them_up()
+    {
+        using var field = new PlacementField(sandbox: true);
+        Click(field, "Army 250");
+        field.Frames(3);
+        field.Select(Rifleman);
+        var (rows, columns) = ((int)field.Manager.Rows, (int)field.Manager.Columns);
+        ShiftDrag(field, Cell(field, true, 0, 0), Cell(field, true, rows - 1, columns - 1));
+        field.Frames(10);
+        var cleared = WeakUnits(field);
+
+        Click(field, "Clear Soviets");
+        field.Frames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(250, cleared.Length);
+        Assert.Equal(0, cleared.Count(u => u.IsAlive));
+    }
+
+    // Apart, so that no reference to a unit outlives it on the test's own stack.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] WeakUnits(PlacementField field) =>
+        [.. field.CellsA.Select(c => c.GetObjectOccupied()).OfType<SceneObject>().Select(u => new WeakReference(u.GetComponent<NPCBehaviour>()))];
+
     // Which cell of which grid holds which unit type.
     private static List<(bool TeamA, int Cell, int CharacterId)> Occupied(PlacementField field) =>
     [
