@@ -25,7 +25,10 @@ public sealed record BattleSetup(int Seed)
 
     public float GroundSize { get; init; } = 400f;
 
-    /// <summary>Solves physics on several threads: faster for one huge battle, but not repeatable step by step unless <see cref="RepeatablePhysics"/>.</summary>
+    /// <summary>
+    /// Solves physics on several threads, whose workers stay awake between steps while the battle lasts: faster for one
+    /// huge battle that has the machine to itself, but not repeatable step by step unless <see cref="RepeatablePhysics"/>.
+    /// </summary>
     public bool MultiThreadedPhysics { get; init; }
 
     /// <summary>Solves in a fixed order on every thread, so the battle repeats step for step as on one thread.</summary>

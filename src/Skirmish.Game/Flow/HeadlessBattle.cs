@@ -42,6 +42,8 @@ public sealed class HeadlessBattle : IDisposable
         World = new World(setup.Seed, Storage);
         World.Physics.MultiThreaded = setup.MultiThreadedPhysics;
         World.Physics.Repeatable = setup.RepeatablePhysics;
+        // A battle on several threads is one that has the machine to itself.
+        World.Physics.WorkersStayAwake = setup.MultiThreadedPhysics;
         Host = new Host(World);
         beforeGround?.Invoke(World);
         var controller = World.CreateObject("GameController");
@@ -185,6 +187,7 @@ public sealed class HeadlessBattle : IDisposable
 
     public void Dispose()
     {
+        World.Physics.WorkersStayAwake = false;
         Qor_SaveLoad.Storage = previousStorage;
         SaveData.Instance = previousSave;
         ResetSceneRecords();

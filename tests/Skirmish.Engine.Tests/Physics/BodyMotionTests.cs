@@ -368,20 +368,30 @@ public class BodyMotionTests
         if (!multiThreaded) Assert.Equal(first, Run());
     }
 
-    [Fact]
-    public void A_repeatable_heap_on_several_threads_lands_exactly_where_a_single_threaded_one_does()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_repeatable_heap_on_several_threads_lands_exactly_where_a_single_threaded_one_does(bool workersStayAwake)
     {
         Vector3[] Run(bool multiThreaded)
         {
             using var t = new TestWorld();
             t.World.Physics.MultiThreaded = multiThreaded;
             t.World.Physics.Repeatable = true;
+            t.World.Physics.WorkersStayAwake = multiThreaded && workersStayAwake;
             PhysicsScene.Ground(t.World);
             // Enough bodies touching at once for the step to be shared among threads; in the free order they land elsewhere.
             var balls = new List<RigidBody>();
             for (var i = 0; i < 600; i++)
                 balls.Add(PhysicsScene.Ball(t.World, new Vector3(i % 10 * 0.9f + i / 100 * 0.05f, 0.6f + i / 100 * 1.1f, i / 10 % 10 * 0.9f)));
             t.Host.Step(2f);
+            if (multiThreaded)
+            {
+                // Awake workers wait for the next step; once let go, they are parked, as after any ordinary step.
+                Assert.Equal(!workersStayAwake, Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
+                t.World.Physics.WorkersStayAwake = false;
+                Assert.True(Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
+            }
             return balls.Select(b => b.Position).ToArray();
         }
 
