@@ -67,13 +67,9 @@ public sealed class BattleRecorder : Component
     {
         var recording = Recording;
         if (recording.EndFrame >= 0 || recording.Overflowed) return;
-        if (recording.Frames.Count >= BattleRecording.MaxFrames)
-        {
-            recording.Overflowed = true;
-            Log.Warning($"The battle scene ran over {BattleRecording.MaxFrames} frames before its end; this battle cannot be watched again");
-            return;
-        }
-        recording.Frames.Add((real, game, Time.TimeScale));
+        if (recording.AddFrame(real, game, Time.TimeScale)) return;
+        recording.Overflowed = true;
+        Log.Warning($"The battle scene ran over {BattleRecording.MaxFrames} frames before its end; this battle cannot be watched again");
     }
 
     // A new army size cleared both sides and built new grids: what stood on the old cells goes with them.

@@ -21,17 +21,30 @@ public sealed class BattleRecording(int seed, ClockState clock)
 
     /// <summary>The world's clocks when the recording began.</summary>
     public ClockState Clock { get; } = clock;
+    /// <summary>Room taken at first: over four minutes at 60 frames a second.</summary>
+    private const int FirstRoom = 1 << 14;
+
     /// <summary>
-    /// Each frame's real and game seconds and its time scale (a paused menu's frames stand still at 0);
-    /// room for all of them is taken at once, so recording allocates nothing per frame.
+    /// Each frame's real and game seconds and its time scale (a paused menu's frames stand still at 0).
+    /// Kept through <see cref="AddFrame"/>, which takes room in doubling steps up to <see cref="MaxFrames"/>.
     /// </summary>
-    public List<(float Real, float Game, float Scale)> Frames { get; } = new(MaxFrames);
+    public List<(float Real, float Game, float Scale)> Frames { get; } = new(FirstRoom);
     public List<PlacementAction> Actions { get; } = [];
     /// <summary>The Sandbox army sizes chosen during the placement, each with the frame it was chosen in.</summary>
     public List<(int Frame, int Size)> ArmySizes { get; } = [];
     public int StartFrame { get; set; } = -1;
     public int EndFrame { get; set; } = -1;
     public bool Overflowed { get; set; }
+
+    /// <summary>Keeps one more frame; false once <see cref="MaxFrames"/> are kept.</summary>
+    public bool AddFrame(float real, float game, float scale)
+    {
+        if (Frames.Count >= MaxFrames) return false;
+        // Doubling past the cap would take room for frames that are never kept.
+        if (Frames.Count == Frames.Capacity) Frames.Capacity = Math.Min(Frames.Capacity * 2, MaxFrames);
+        Frames.Add((real, game, scale));
+        return true;
+    }
 
     /// <summary>Whether it holds a whole battle, from the first frame to its end.</summary>
     public bool Complete => !Overflowed && StartFrame >= 0 && EndFrame >= StartFrame && EndFrame < Frames.Count;

@@ -99,6 +99,22 @@ public sealed class ReplayTests
         Assert.Equal(fought, Outcome(field));
     }
 
+    [Fact]
+    public void A_recording_takes_room_as_frames_come_and_refuses_frames_past_its_cap_without_room_for_them()
+    {
+        var recording = new BattleRecording(1, default);
+        var first = recording.Frames.Capacity;
+        Assert.InRange(first, 1, BattleRecording.MaxFrames / 8);
+
+        var kept = 0;
+        while (recording.AddFrame(1f / 60f, 1f / 60f, 1f)) kept++;
+
+        Assert.Equal(BattleRecording.MaxFrames, kept);
+        Assert.Equal(BattleRecording.MaxFrames, recording.Frames.Capacity);
+        Assert.False(recording.AddFrame(1f / 60f, 1f / 60f, 1f));
+        Assert.Equal(BattleRecording.MaxFrames, recording.Frames.Count);
+    }
+
     private static bool Decided(PlacementField field) =>
         GameManager.Instance.BattleStarted && (field.Manager.TeamACount == 0 || field.Manager.TeamBCount == 0);
 
