@@ -59,6 +59,7 @@ public sealed class GameWindow : IDisposable
     {
         World = world;
         this.pacing = pacing;
+        NativeHeap.KeepFreedMemory();
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight), Title);

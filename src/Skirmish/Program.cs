@@ -32,6 +32,7 @@ if (levelAt >= 0)
     level = n;
 }
 
+NativeHeap.KeepFreedMemory();
 // The catalogue is read and the font rasterised while the window opens, so the first picture does not wait for each in turn.
 var catalogue = Task.Run(() => GameMeta.Instance is not null);
 var glyphs = Task.Run(UiFont.Rasterise);

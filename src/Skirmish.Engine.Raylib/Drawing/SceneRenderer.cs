@@ -27,7 +27,6 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        NativeHeap.KeepFreedMemory();
         particles = new ParticleDrawer(textures);
     }
 
