@@ -40,6 +40,8 @@ if (!posed) foreach (var rig in world.FindObjectsOfType<FigureRig>()) rig.Enable
 var pool = world.Pools.Get(NPCManager.PoolName)!;
 var (copiesBefore, handOutsBefore) = (pool.Created, pool.SpawnCount);
 battle.PressStart();
+var solver = world.Physics.SolverTimes;
+solver.Reset();
 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var clock = Stopwatch.StartNew();
 var searchesBefore = manager.SearchCount;
@@ -62,6 +64,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ended: {(result.
 if (exact) Console.WriteLine($"fingerprint: {Fingerprint()}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {simulated:F1} s in {clock.Elapsed.TotalSeconds:F2} s wall: {simulated / clock.Elapsed.TotalSeconds:F2} simulated seconds per wall-clock second"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the wall time: unit movement {phases.FixedTicks.TotalSeconds:F2} s, physics step and contacts {phases.PhysicsStep.TotalSeconds:F2} s, the rest (unit ticks, searches, routines) {(clock.Elapsed - phases.FixedTicks - phases.PhysicsStep).TotalSeconds:F2} s"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of the physics, the solver's own step {solver.Total.TotalSeconds:F2} s (narrow phase {solver.NarrowPhase.TotalSeconds:F2} s, contacts put in order {solver.ContactOrder.TotalSeconds:F2} s, solving {solver.Solve.TotalSeconds:F2} s, broad phase {solver.BroadPhase.TotalSeconds:F2} s, the rest {solver.Rest.TotalSeconds:F2} s): alone it would allow {simulated / solver.Total.TotalSeconds:F1} times real time"));
 using (var self = Process.GetCurrentProcess())
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak resident memory of the process: {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated on the game thread: {allocated / 1048576.0 / simulated:F2} MB per simulated second"));

@@ -86,6 +86,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>How long the solver's steps took, by stage.</summary>
+    public SolverTimes SolverTimes { get; } = new();
+
     /// <summary>Bodies taking part in the simulation.</summary>
     public int BodyCount => bodies.Count;
 
@@ -165,6 +168,7 @@ public sealed partial class PhysicsWorld
         }
         filter.TriggerHits.Clear();
         jitter.Step(dt, MultiThreaded);
+        SolverTimes.Add(jitter.DebugTimings);
         FinishBodies(dt);
         FindRestingTriggerOverlaps(anyKinematic);
         contacts.Collect(jitter, shapes, filter.TriggerHits);
