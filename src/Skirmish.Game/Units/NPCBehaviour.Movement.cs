@@ -14,6 +14,11 @@ public sealed partial class NPCBehaviour
     /// <summary>Longer than a descent and the rest on the spot together.</summary>
     private const float MissedLandingSeconds = 8f;
 
+    /// <summary>How long a returning aircraft flies on without coming <see cref="ApproachProgress"/> nearer its spot before it goes round: longer than a turn about.</summary>
+    private const float StalledApproachSeconds = 8f;
+
+    private const float ApproachProgress = 1f;
+
     public void Idle()
     {
         if (!IsForMainMenu)
@@ -203,13 +208,37 @@ public sealed partial class NPCBehaviour
         AirRetreatTurn();
         if (!landing.IsAlive()) return;
         var offset = landing.Position - Self.Position;
+        var distance = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
         // Slowing as it nears its spot, the aircraft turns in tight enough to come over it instead of circling it.
-        NPC_Mover.MoveSpeed = Math.Clamp(MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z), LandingApproachSpeed, MathF.Max(speed, LandingApproachSpeed));
+        NPC_Mover.MoveSpeed = Math.Clamp(distance, LandingApproachSpeed, MathF.Max(speed, LandingApproachSpeed));
+        if (ApproachStalled(distance))
+        {
+            moveUptime = 0f;
+            ChangeNPCState(NPCStates.FlyUp);
+            return;
+        }
         // Over the spot on both axes, whichever side the aircraft comes from; a signed test let every aircraft
         // on the far side of its spot descend where it was, miss its parking and stay down for good.
         if (MathF.Abs(offset.X) >= LandingReach || MathF.Abs(offset.Z) >= LandingReach) return;
         flyDownTime = 0f;
         ChangeNPCState(NPCStates.FlyDown);
+    }
+
+    // Held off its spot low down (an aircraft parked in its way, a carrier's side below its deck), a returning aircraft
+    // would fly against it for the rest of the battle: one that has not come nearer for a while climbs and comes in again.
+    private bool ApproachStalled(float distance)
+    {
+        var now = Time.TimeAsDouble;
+        // A way home begun anew, or after other business, is measured from here.
+        if (now - approachSeenAt > 2f * Tick || distance < approachNearest - ApproachProgress)
+        {
+            approachNearest = distance;
+            approachNearerAt = now;
+        }
+        approachSeenAt = now;
+        if (now - approachNearerAt < StalledApproachSeconds) return false;
+        approachSeenAt = double.NegativeInfinity;
+        return true;
     }
 
     public void RetreatBackward()

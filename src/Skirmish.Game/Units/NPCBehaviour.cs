@@ -61,6 +61,11 @@ public sealed partial class NPCBehaviour : Component
 
     /// <summary>Seconds spent descending without a parking spot taking the aircraft in.</summary>
     public float flyDownTime;
+
+    // The way home of a returning aircraft: the nearest it has come to its spot since it last came nearer, and when.
+    private float approachNearest;
+    private double approachNearerAt = double.NegativeInfinity;
+    private double approachSeenAt = double.NegativeInfinity;
     public float speed;
     public float strafespeed;
     public bool updateTargetBool = true;

@@ -53,8 +53,11 @@ public sealed class NPCMovement : Component
 
     public void StepMovement()
     {
-        // A body that slipped through the ground falls for ever where no weapon reaches it: it counts as fallen, as on a mine.
-        if (Transform.Position.Y < FellThroughDepth && behaviour.IsAlive() && behaviour.NPC_State.State != NPCStates.Dead)
+        // A body that slipped through the ground falls for ever where no weapon reaches it, and one thrown kilometres up
+        // (big units drawn overlapping push each other apart) comes down long after the battle should have ended: either
+        // counts as fallen, as on a mine.
+        var height = Transform.Position.Y;
+        if ((height < FellThroughDepth || height > ThrownBeyondHeight) && behaviour.IsAlive() && behaviour.NPC_State.State != NPCStates.Dead)
             behaviour.NPC_State.ChangeNPCState(NPCStates.Dead);
         if (rb.IsAlive() && !rb.UseGravity && !rb.IsKinematic) HoldCourse();
         if (!CanMove || !rb.IsAlive()) return;
@@ -88,6 +91,9 @@ public sealed class NPCMovement : Component
 
     /// <summary>Depth below the ground past which a unit has fallen out of the battlefield.</summary>
     private const float FellThroughDepth = -100f;
+
+    /// <summary>Height above the ground past which a unit has been thrown out of the battlefield: far above any flier's course or weapon's reach.</summary>
+    private const float ThrownBeyondHeight = 1000f;
 
     /// <summary>How far above its goal, as a share of its weapon's reach, a flier sinks towards it while it flies on.</summary>
     private const float CruiseShareOfReach = 0.7f;

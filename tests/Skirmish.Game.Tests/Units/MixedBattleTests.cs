@@ -44,6 +44,41 @@ public sealed class MixedBattleTests
         Assert.All(landings.Strips, s => Assert.Equal(s.Key.IsAlive(), s.Value.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void A_fighter_held_off_its_strip_on_the_way_home_goes_round_and_comes_in_again_instead_of_pressing_on_for_good()
+    {
+        using var battle = new BattleHarness(sandbox: true);
+        var fighter = battle.Place("Fighter", NPCTeams.TeamA, 0f, -40f);
+        // Out of the fighter's reach to kill quickly, and unable to reach it.
+        battle.Place("Giant", NPCTeams.TeamB, 0f, 40f);
+        battle.PressStart();
+        battle.RunUntil(() => fighter.NPC_State.State == NPCStates.Attack, 60f);
+        // Whatever stands in its way home (an aircraft parked there, a carrier's side): here a high fence round its strip.
+        var strip = fighter.NPC_BehaviourType.LandingPoint!.Position;
+        foreach (var (x, z, width, depth) in new[] { (0f, 12f, 26f, 1f), (0f, -12f, 26f, 1f), (12f, 0f, 1f, 26f), (-12f, 0f, 1f, 26f) })
+        {
+            var wall = battle.World.CreateObject("Fence");
+            wall.Transform.Position = strip + new Vector3(x, 40f, z);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(width, 80f, depth);
+        }
+
+        var (states, retreating, longestRetreat, goneRound) = (fighter.NPC_State, 0f, 0f, 0);
+        var last = states.State;
+        for (var frame = 0; frame * battle.Host.FrameDelta < 120f && fighter.IsAlive(); frame++)
+        {
+            battle.Frame();
+            retreating = states.State == NPCStates.Retreat ? retreating + battle.Host.FrameDelta : 0f;
+            longestRetreat = MathF.Max(longestRetreat, retreating);
+            if (last == NPCStates.Retreat && states.State == NPCStates.FlyUp) goneRound++;
+            last = states.State;
+        }
+
+        Assert.True(fighter.IsAlive(), "the fighter was brought down");
+        Assert.True(goneRound >= 2, $"went round {goneRound} times");
+        // Home is about 80 m away at most: the way there, a turn about and the wait for progress fit in half a minute.
+        Assert.InRange(longestRetreat, 1f, 30f);
+    }
+
     /// <summary>Counts, for every patrol aircraft, the times it came down on its own spot and took off from it again.</summary>
     private sealed class PatrolLandings
     {

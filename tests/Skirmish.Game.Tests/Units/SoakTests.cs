@@ -26,7 +26,8 @@ public sealed class SoakTests
     // never put out, the end declared twice with the coins paid twice; a fighter hovering over an armoured car and a
     // zeppelin over a fallen tank, neither able to face what lay below it, held 264 and 386 to the time cap; in 834
     // carrier aircraft knocked about in the air drifted up beyond every weapon's reach; in 723 aircraft high above
-    // their targets circled there instead of coming down within reach; in 375 two carriers fell through the ground.
+    // their targets circled there instead of coming down within reach; in 375 two carriers fell through the ground, and
+    // carriers drawn on top of one another threw each other kilometres up, to come down long after the time cap.
     // They are fought as the soak first drew them, big units overlapping where the placement grid would refuse them.
     [Theory]
     [InlineData(2, 20)]
