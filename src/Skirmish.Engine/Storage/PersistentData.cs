@@ -22,7 +22,9 @@ public sealed class PersistentData
         if (!string.IsNullOrWhiteSpace(explicitDir)) return explicitDir;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrWhiteSpace(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            // Unverified: a home not made yet is still the home (the directory is made on the first write); verified, it
+            // would read as no home at all and the data would land in whatever directory the game was started from.
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         return Path.Combine(xdg, "skirmish");
     }
 

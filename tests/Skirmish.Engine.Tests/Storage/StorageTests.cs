@@ -30,17 +30,24 @@ public class StorageTests
     [Fact]
     public void The_data_directory_comes_from_the_environment()
     {
-        var previous = Environment.GetEnvironmentVariable("SKIRMISH_DATA_DIR");
+        string[] names = ["SKIRMISH_DATA_DIR", "XDG_DATA_HOME", "HOME"];
+        var previous = names.Select(Environment.GetEnvironmentVariable).ToArray();
         try
         {
             Environment.SetEnvironmentVariable("SKIRMISH_DATA_DIR", "/tmp/skirmish-explicit");
             Assert.Equal("/tmp/skirmish-explicit", PersistentData.DefaultDirectory());
             Environment.SetEnvironmentVariable("SKIRMISH_DATA_DIR", null);
-            Assert.EndsWith("skirmish", PersistentData.DefaultDirectory());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/skirmish-xdg");
+            Assert.Equal("/tmp/skirmish-xdg/skirmish", PersistentData.DefaultDirectory());
+            // A home that does not exist yet is still where the data goes, not the directory the game was started from.
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            var home = Path.Combine(Path.GetTempPath(), $"skirmish-no-home-{Guid.NewGuid():N}");
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Equal(Path.Combine(home, ".local", "share", "skirmish"), PersistentData.DefaultDirectory());
         }
         finally
         {
-            Environment.SetEnvironmentVariable("SKIRMISH_DATA_DIR", previous);
+            for (var i = 0; i < names.Length; i++) Environment.SetEnvironmentVariable(names[i], previous[i]);
         }
     }
 
