@@ -73,7 +73,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Keeps the solver's worker threads spinning between steps on several threads instead of parked, so each
     /// step's parallel work starts at once: a headless battle that has the machine to itself runs about 7 %
-    /// faster, and the workers hold their cores between steps. Turning it off parks them.
+    /// faster, and the workers hold their cores between steps. Turning it off parks them. The workers are the
+    /// process's own: another world's ordinary step parks them too, until the next step here wakes them.
     /// </summary>
     public bool WorkersStayAwake
     {

@@ -385,13 +385,7 @@ public class BodyMotionTests
             for (var i = 0; i < 600; i++)
                 balls.Add(PhysicsScene.Ball(t.World, new Vector3(i % 10 * 0.9f + i / 100 * 0.05f, 0.6f + i / 100 * 1.1f, i / 10 % 10 * 0.9f)));
             t.Host.Step(2f);
-            if (multiThreaded)
-            {
-                // Awake workers wait for the next step; once let go, they are parked, as after any ordinary step.
-                Assert.Equal(!workersStayAwake, Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
-                t.World.Physics.WorkersStayAwake = false;
-                Assert.True(Jitter2.Parallelization.ThreadPool.Instance.IsPaused);
-            }
+            t.World.Physics.WorkersStayAwake = false;
             return balls.Select(b => b.Position).ToArray();
         }
 
