@@ -8,7 +8,6 @@ using Skirmish.Engine.Raylib;
 // seen from above the whole field and from among the front ranks, at the fullest render quality and at the cheapest.
 // --grand [units per side] [--shots folder] [--frames file.csv] [--steady] [--quality 0-4]: a grand battle in the real battle
 // scene, fought to its result, at the fullest render quality or the one given.
-NativeHeap.KeepFreedMemory();
 if (args.Length > 0 && args[0] == "--grand")
 {
     var perSide = args.Length > 1 && int.TryParse(args[1], out var size) ? size : 1000;

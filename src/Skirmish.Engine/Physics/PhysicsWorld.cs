@@ -81,9 +81,11 @@ public sealed partial class PhysicsWorld
         get => workersStayAwake;
         set
         {
+            var wasAwake = workersStayAwake;
             workersStayAwake = value;
             if (jitter is not null) jitter.ThreadModel = ThreadModel;
-            if (!value && Jitter2.Parallelization.ThreadPool.InstanceInitialized) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+            // Only workers kept awake here are parked: the pool is shared, and a world that never woke them leaves it be.
+            if (wasAwake && !value && Jitter2.Parallelization.ThreadPool.InstanceInitialized) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
         }
     }
 

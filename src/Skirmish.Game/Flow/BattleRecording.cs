@@ -17,13 +17,13 @@ public sealed class BattleRecording(int seed, ClockState clock)
     /// <summary>Frames kept at most (over twenty minutes at the window's 300 frames a second); a longer scene is not replayable.</summary>
     public const int MaxFrames = 400_000;
 
+    /// <summary>Room taken at first: over four minutes at 60 frames a second.</summary>
+    private const int FirstRoom = 1 << 14;
+
     public int Seed { get; } = seed;
 
     /// <summary>The world's clocks when the recording began.</summary>
     public ClockState Clock { get; } = clock;
-    /// <summary>Room taken at first: over four minutes at 60 frames a second.</summary>
-    private const int FirstRoom = 1 << 14;
-
     /// <summary>
     /// Each frame's real and game seconds and its time scale (a paused menu's frames stand still at 0).
     /// Kept through <see cref="AddFrame"/>, which takes room in doubling steps up to <see cref="MaxFrames"/>.

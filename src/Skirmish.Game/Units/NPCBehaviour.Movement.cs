@@ -236,9 +236,7 @@ public sealed partial class NPCBehaviour
             approachNearerAt = now;
         }
         approachSeenAt = now;
-        if (now - approachNearerAt < StalledApproachSeconds) return false;
-        approachSeenAt = double.NegativeInfinity;
-        return true;
+        return now - approachNearerAt >= StalledApproachSeconds;
     }
 
     public void RetreatBackward()
